@@ -1,0 +1,234 @@
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+using Redoubt.Engine.Core;
+using Redoubt.Engine.Mathematics;
+using Redoubt.Engine.Rendering;
+
+namespace Redoubt.Engine.Content;
+
+/// <summary>
+/// Turns JSON values of content files into field values of the field's own type. References:
+/// "@Path/To/Object" (optionally ":ComponentType"), {"template": "Name"}; assets by name.
+/// Throws <see cref="FormatException"/> with a short description of what was expected.
+/// </summary>
+internal sealed class ValueReader
+{
+    private readonly World _world;
+    private readonly Func<string, GameObject> _resolvePath;
+
+    public ValueReader(World world, Func<string, GameObject> resolvePath)
+    {
+        _world = world;
+        _resolvePath = resolvePath;
+    }
+
+    public object Read(Type type, JsonElement json)
+    {
+        if (json.ValueKind == JsonValueKind.Null)
+        {
+            if (type.IsValueType) throw new FormatException($"null is not a {Describe(type)}");
+            return null;
+        }
+        if (type == typeof(string)) return json.ValueKind == JsonValueKind.String ? json.GetString() : throw Expected("a string", json);
+        if (type == typeof(bool)) return json.ValueKind is JsonValueKind.True or JsonValueKind.False ? json.GetBoolean() : throw Expected("true or false", json);
+        if (type == typeof(float)) return (float)Number(json);
+        if (type == typeof(double)) return Number(json);
+        if (type == typeof(int))
+        {
+            double d = Number(json);
+            if (d != Math.Floor(d) || d < int.MinValue || d > int.MaxValue) throw Expected("a whole number", json);
+            return (int)d;
+        }
+        if (type == typeof(long)) return (long)Number(json);
+        if (type.IsEnum) return ReadEnum(type, json);
+        if (type == typeof(Vector2)) { var v = Numbers(json, 2, 2); return new Vector2(v[0], v[1]); }
+        if (type == typeof(Vector3)) { var v = Numbers(json, 3, 3); return new Vector3(v[0], v[1], v[2]); }
+        if (type == typeof(Vector4)) { var v = Numbers(json, 4, 4); return new Vector4(v[0], v[1], v[2], v[3]); }
+        if (type == typeof(Quaternion))
+        {
+            var v = Numbers(json, 3, 4);
+            return v.Length == 3 ? GameMath.Euler(v[0], v[1], v[2]) : GameMath.SafeQuaternion(new Quaternion(v[0], v[1], v[2], v[3]));
+        }
+        if (type == typeof(Color))
+        {
+            if (json.ValueKind == JsonValueKind.String)
+                return Color.TryParseHex(json.GetString(), out var c) ? c : throw Expected("a colour like \"#RRGGBB\"", json);
+            var v = Numbers(json, 3, 4);
+            return new Color(v[0], v[1], v[2], v.Length == 4 ? v[3] : 1f);
+        }
+        if (type == typeof(GameObject)) return ReadObject(json);
+        if (type == typeof(Transform)) return ReadObject(json)?.Transform;
+        if (typeof(Component).IsAssignableFrom(type)) return ReadComponent(type, json);
+        if (typeof(IAsset).IsAssignableFrom(type)) return ReadAsset(type, json);
+        if (type == typeof(EventHook)) return ReadEventHook(json);
+        if (type == typeof(object)) return ReadPrimitive(json);
+        if (type.IsArray)
+        {
+            var element = type.GetElementType()!;
+            var items = Items(json);
+            var array = Array.CreateInstance(element, items.Length);
+            for (int i = 0; i < items.Length; i++) array.SetValue(ReadItem(element, items[i], i), i);
+            return array;
+        }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var element = type.GetGenericArguments()[0];
+            var list = (IList)Activator.CreateInstance(type)!;
+            var items = Items(json);
+            for (int i = 0; i < items.Length; i++) list.Add(ReadItem(element, items[i], i));
+            return list;
+        }
+        if (type.IsClass && type.GetConstructor(Type.EmptyTypes) != null)
+        {
+            if (json.ValueKind != JsonValueKind.Object) throw Expected("an object with fields", json);
+            var instance = Activator.CreateInstance(type)!;
+            foreach (var p in json.EnumerateObject())
+            {
+                var member = FieldSetter.FindMember(type, p.Name) ?? throw new FormatException($"{type.Name} has no field \"{p.Name}\"");
+                FieldSetter.Assign(member, instance, Read(FieldSetter.MemberType(member), p.Value));
+            }
+            return instance;
+        }
+        throw new FormatException($"fields of type {type.Name} cannot be set from content");
+    }
+
+    private object ReadItem(Type element, JsonElement json, int index)
+    {
+        try
+        {
+            return Read(element, json);
+        }
+        catch (FormatException e)
+        {
+            throw new FormatException($"item {index}: {e.Message}");
+        }
+    }
+
+    private static JsonElement[] Items(JsonElement json) =>
+        json.ValueKind == JsonValueKind.Array ? json.EnumerateArray().ToArray() : throw Expected("a list", json);
+
+    private static double Number(JsonElement json)
+    {
+        if (json.ValueKind != JsonValueKind.Number) throw Expected("a number", json);
+        double d = json.GetDouble();
+        if (!double.IsFinite(d)) throw Expected("a finite number", json);
+        return d;
+    }
+
+    private static float[] Numbers(JsonElement json, int min, int max)
+    {
+        if (json.ValueKind != JsonValueKind.Array) throw Expected(min == max ? $"a list of {min} numbers" : $"a list of {min} to {max} numbers", json);
+        var items = json.EnumerateArray().ToArray();
+        if (items.Length < min || items.Length > max) throw new FormatException($"expected {(min == max ? min.ToString() : $"{min} to {max}")} numbers, found {items.Length}");
+        return items.Select(i => (float)Number(i)).ToArray();
+    }
+
+    private static object ReadEnum(Type type, JsonElement json)
+    {
+        if (json.ValueKind == JsonValueKind.Number) return Enum.ToObject(type, json.GetInt32());
+        if (json.ValueKind == JsonValueKind.String && Enum.TryParse(type, json.GetString(), ignoreCase: false, out var value) && Enum.IsDefined(type, value))
+            return value;
+        throw new FormatException($"expected one of {string.Join(", ", Enum.GetNames(type))}, found {Show(json)}");
+    }
+
+    private static object ReadPrimitive(JsonElement json) => json.ValueKind switch
+    {
+        JsonValueKind.String => json.GetString(),
+        JsonValueKind.Number => json.GetDouble(),
+        JsonValueKind.True => true,
+        JsonValueKind.False => false,
+        _ => throw Expected("a string, number or flag", json),
+    };
+
+    private GameObject ReadObject(JsonElement json)
+    {
+        if (json.ValueKind == JsonValueKind.Object && json.TryGetProperty("template", out var t) && t.ValueKind == JsonValueKind.String)
+        {
+            var name = t.GetString();
+            if (!_world.Content.HasTemplate(name)) throw new FormatException($"there is no template \"{name}\"");
+            return _world.Content.GetTemplate(name);
+        }
+        var (path, _) = Reference(json);
+        return _resolvePath(path) ?? throw new FormatException($"no object at \"@{path}\"");
+    }
+
+    private Component ReadComponent(Type type, JsonElement json)
+    {
+        var (path, componentName) = Reference(json);
+        var target = _resolvePath(path) ?? throw new FormatException($"no object at \"@{path}\"");
+        Type wanted = type;
+        if (componentName != null)
+        {
+            wanted = ComponentRegistry.Find(componentName) ?? throw new FormatException($"unknown component \"{componentName}\"");
+            if (!type.IsAssignableFrom(wanted)) throw new FormatException($"{componentName} is not a {type.Name}");
+        }
+        if (wanted == typeof(Transform)) return target.Transform;
+        return target.GetComponent(wanted) ?? throw new FormatException($"\"@{path}\" has no {wanted.Name}");
+    }
+
+    private IAsset ReadAsset(Type type, JsonElement json)
+    {
+        if (json.ValueKind != JsonValueKind.String) throw Expected($"the name of a {Describe(type)}", json);
+        var name = json.GetString();
+        return _world.Assets.Get(type, name) ?? throw new FormatException($"there is no {Describe(type)} named \"{name}\"");
+    }
+
+    private EventHook ReadEventHook(JsonElement json)
+    {
+        var hook = new EventHook();
+        foreach (var item in Items(json))
+        {
+            if (item.ValueKind != JsonValueKind.Object) throw Expected("a call like {\"target\": \"@Path\", \"component\": \"Type\", \"method\": \"Name\"}", item);
+            var entry = new EventHookEntry();
+            foreach (var p in item.EnumerateObject())
+            {
+                switch (p.Name)
+                {
+                    case "target": entry.target = ReadObject(p.Value); break;
+                    case "component": entry.component = p.Value.GetString(); break;
+                    case "method": entry.method = p.Value.GetString(); break;
+                    case "argument":
+                        entry.argument = p.Value.ValueKind == JsonValueKind.String && p.Value.GetString()!.StartsWith('@')
+                            ? ReadObject(p.Value)
+                            : ReadPrimitive(p.Value);
+                        entry.hasArgument = true;
+                        break;
+                    default: throw new FormatException($"an event call has no \"{p.Name}\"");
+                }
+            }
+            if (entry.target == null || string.IsNullOrEmpty(entry.method)) throw new FormatException("an event call needs a target and a method");
+            if (entry.component != "GameObject")
+            {
+                var type = ComponentRegistry.Find(entry.component) ?? throw new FormatException($"unknown component \"{entry.component}\" in an event call");
+                if (!MessageDispatcher.HasMethod(type, entry.method)) throw new FormatException($"{entry.component} has no method \"{entry.method}\"");
+            }
+            hook.calls.Add(entry);
+        }
+        return hook;
+    }
+
+    private static (string Path, string Component) Reference(JsonElement json)
+    {
+        if (json.ValueKind != JsonValueKind.String || !json.GetString()!.StartsWith('@'))
+            throw Expected("a reference like \"@Path/To/Object\"", json);
+        var text = json.GetString()![1..];
+        int colon = text.LastIndexOf(':');
+        return colon < 0 ? (text, null) : (text[..colon], text[(colon + 1)..]);
+    }
+
+    private static string Describe(Type type) => type.Name switch
+    {
+        "AudioClip" => "sound",
+        _ => type.Name,
+    };
+
+    private static FormatException Expected(string what, JsonElement found) => new($"expected {what}, found {Show(found)}");
+
+    private static string Show(JsonElement json)
+    {
+        var raw = json.GetRawText();
+        return raw.Length > 40 ? raw[..40] + "…" : raw;
+    }
+}

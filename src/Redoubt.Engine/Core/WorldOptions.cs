@@ -1,0 +1,28 @@
+using Redoubt.Engine.Audio;
+using Redoubt.Engine.Input;
+using Redoubt.Engine.Platform;
+
+namespace Redoubt.Engine.Core;
+
+/// <summary>How a world is set up. Tests leave most of it alone: defaults are in memory.</summary>
+public sealed class WorldOptions
+{
+    public int Seed { get; set; } = 1;
+
+    /// <summary>Folder for settings, saves and logs; null keeps the settings in memory.</summary>
+    public string DataDirectory { get; set; }
+
+    /// <summary>The content folder (scenes, templates, animators, input, build list).</summary>
+    public string ContentDirectory { get; set; }
+
+    public ISettingsStore Settings { get; set; }
+
+    public IInputSource InputSource { get; set; }
+
+    public IAudioBackend AudioBackend { get; set; }
+
+    /// <summary>Keep every log line in memory (tests and the headless report).</summary>
+    public bool RecordLog { get; set; } = true;
+
+    public bool LogToConsole { get; set; }
+}

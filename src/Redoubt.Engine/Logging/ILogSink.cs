@@ -1,0 +1,6 @@
+namespace Redoubt.Engine.Logging;
+
+public interface ILogSink
+{
+    void Write(in LogLine line);
+}

@@ -1,0 +1,8 @@
+namespace Redoubt.Engine.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,8 @@
+namespace Redoubt.Engine.Physics;
+
+public enum TriggerPhase
+{
+    Enter,
+    Stay,
+    Exit,
+}

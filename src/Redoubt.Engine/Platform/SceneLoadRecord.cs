@@ -1,0 +1,4 @@
+namespace Redoubt.Engine.Platform;
+
+/// <summary>One scene load, for the headless report.</summary>
+public readonly record struct SceneLoadRecord(int Frame, string Name, int Index);

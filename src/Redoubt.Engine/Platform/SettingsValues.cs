@@ -1,0 +1,67 @@
+using System.Globalization;
+
+namespace Redoubt.Engine.Platform;
+
+/// <summary>
+/// The values of a settings store. A key holds one kind of value; reading it as another kind
+/// converts where that makes sense (an int read as a float) and otherwise gives the default.
+/// </summary>
+public class SettingsValues
+{
+    protected readonly SortedDictionary<string, object> Values = new(StringComparer.Ordinal);
+
+    public bool Dirty { get; protected set; }
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        Values.TryGetValue(key, out var v) ? v switch
+        {
+            int i => i,
+            float f when float.IsFinite(f) => (int)f,
+            _ => defaultValue,
+        } : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        Values.TryGetValue(key, out var v) ? v switch
+        {
+            float f => f,
+            int i => i,
+            _ => defaultValue,
+        } : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        Values.TryGetValue(key, out var v) ? v switch
+        {
+            string s => s,
+            int i => i.ToString(CultureInfo.InvariantCulture),
+            float f => f.ToString(CultureInfo.InvariantCulture),
+            _ => defaultValue,
+        } : defaultValue;
+
+    public void SetInt(string key, int value) => Set(key, value);
+
+    public void SetFloat(string key, float value) => Set(key, value);
+
+    public void SetString(string key, string value) => Set(key, value ?? string.Empty);
+
+    public bool HasKey(string key) => key != null && Values.ContainsKey(key);
+
+    public void DeleteKey(string key)
+    {
+        if (key != null && Values.Remove(key)) Dirty = true;
+    }
+
+    public void DeleteAll()
+    {
+        if (Values.Count == 0) return;
+        Values.Clear();
+        Dirty = true;
+    }
+
+    private void Set(string key, object value)
+    {
+        if (key == null) return;
+        if (Values.TryGetValue(key, out var old) && Equals(old, value)) return;
+        Values[key] = value;
+        Dirty = true;
+    }
+}
