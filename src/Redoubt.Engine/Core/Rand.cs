@@ -5,7 +5,7 @@ namespace Redoubt.Engine.Core;
 /// <summary>The running world's random source.</summary>
 public static class Rand
 {
-    private static Redoubt.Engine.Random.RandomSource Source => World.Current.Random;
+    private static Redoubt.Engine.Randomness.RandomSource Source => World.Current.Random;
 
     /// <summary>A value in [0, 1], both ends included.</summary>
     public static float Value => Source.Value;

@@ -1,5 +1,5 @@
 using System.Collections;
-using Redoubt.Engine.Time;
+using Redoubt.Engine.Timing;
 
 namespace Redoubt.Engine.Core;
 

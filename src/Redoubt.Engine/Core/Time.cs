@@ -3,7 +3,7 @@ namespace Redoubt.Engine.Core;
 /// <summary>The running world's clock in the game's own words.</summary>
 public static class Time
 {
-    private static Redoubt.Engine.Time.Clock Clock => World.Current.Clock;
+    private static Redoubt.Engine.Timing.Clock Clock => World.Current.Clock;
 
     /// <summary>Game time in seconds since start ("now").</summary>
     public static float Now => Clock.Now;
@@ -24,7 +24,7 @@ public static class Time
     public static float PhysicsStep
     {
         get => Clock.PhysicsStep;
-        set => Clock.PhysicsStep = value > 0f && float.IsFinite(value) ? value : Redoubt.Engine.Time.Clock.DefaultPhysicsStep;
+        set => Clock.PhysicsStep = value > 0f && float.IsFinite(value) ? value : Redoubt.Engine.Timing.Clock.DefaultPhysicsStep;
     }
 
     public static float TimeSinceLevelLoad => Clock.TimeSinceLevelLoad;

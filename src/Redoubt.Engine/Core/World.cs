@@ -6,9 +6,9 @@ using Redoubt.Engine.Logging;
 using Redoubt.Engine.Navigation;
 using Redoubt.Engine.Physics;
 using Redoubt.Engine.Platform;
-using Redoubt.Engine.Random;
+using Redoubt.Engine.Randomness;
 using Redoubt.Engine.Rendering;
-using Redoubt.Engine.Time;
+using Redoubt.Engine.Timing;
 using Redoubt.Engine.UI;
 
 namespace Redoubt.Engine.Core;

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Redoubt.Engine.Random;
+namespace Redoubt.Engine.Randomness;
 
 /// <summary>
 /// The world's one random source. Seeded, so runs repeat; tests can script the next values of

@@ -1,4 +1,4 @@
-namespace Redoubt.Engine.Time;
+namespace Redoubt.Engine.Timing;
 
 /// <summary>
 /// One world's clocks. "Now" is scaled game time since start; the audio clock runs at the real
