@@ -119,7 +119,7 @@ public sealed partial class World : IDisposable
 
     /// <summary>
     /// Runs one frame: queue, input, physics steps, Start and Update, sequences, animators and
-    /// agents, LateUpdate, destroys and scene loads, then the sound mix.
+    /// agents, LateUpdate, destroys and scene loads, settings written, then the sound mix.
     /// </summary>
     public void Step(float deltaTime)
     {
@@ -145,6 +145,7 @@ public sealed partial class World : IDisposable
         ProcessTimedDestroys();
         ProcessDestroys();
         Scenes.ApplyPendingLoad();
+        Settings.Flush();
 
         Audio.Mix();
     }
@@ -201,6 +202,7 @@ public sealed partial class World : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        Settings.Flush();
         Audio.Dispose();
         Physics.Dispose();
         if (Current == this) Current = null;
