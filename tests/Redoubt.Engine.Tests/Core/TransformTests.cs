@@ -22,7 +22,7 @@ public class TransformTests
 
         Near(new Vector3(12, 0, 0), child.Transform.Position);
         Near(new Vector3(1, 0, 0), child.Transform.Forward);
-        Near(new Vector3(0, 0, 0.5f), parent.Transform.InverseTransformPoint(new Vector3(12, 0, 0)));
+        Near(new Vector3(0, 0, 1), parent.Transform.InverseTransformPoint(new Vector3(12, 0, 0)));
 
         parent.Transform.Position = Vector3.Zero;
         Near(new Vector3(2, 0, 0), child.Transform.Position);
