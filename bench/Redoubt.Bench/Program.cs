@@ -1,1 +1,21 @@
-﻿Console.WriteLine("Hello, World!");
+using System.Globalization;
+using Redoubt.Bench;
+
+// Headless performance runs that print plain figures.
+//   dotnet run -c Release --project bench/Redoubt.Bench -- --scene NAME --frames N [--content DIR]
+string scene = "Sandbox";
+int frames = 600;
+string content = null;
+for (int i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--scene" when i + 1 < args.Length: scene = args[++i]; break;
+        case "--frames" when i + 1 < args.Length: frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--content" when i + 1 < args.Length: content = args[++i]; break;
+        default:
+            Console.Error.WriteLine($"unknown argument {args[i]}");
+            return 2;
+    }
+}
+return SceneBenchmark.Run(scene, Math.Max(1, frames), content);

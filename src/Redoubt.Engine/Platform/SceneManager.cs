@@ -91,6 +91,7 @@ public sealed class SceneManager
     {
         string name = NameOf(index) ?? throw new ContentException("build.json", "", "", $"scene index {index} is not in the build list");
         var roots = _world.Content.BuildScene(name);
+        _pending = null; // a direct load supersedes what was requested before it
         _world.MakeCurrent();
         _world.UnloadSceneObjects();
         ActiveSceneIndex = index;

@@ -1,0 +1,122 @@
+using System.Globalization;
+
+namespace Redoubt.Desktop.Cli;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class RunOptions
+{
+    public const string Usage = """
+        Redoubt — a first-person shooter.
+
+        Usage: Redoubt.Desktop [options]
+
+          --scene NAME|INDEX     start in this scene (also Name@Spawn); default: the menu (index 0)
+          --headless             no window and no sound device; runs --frames frames and exits
+          --frames N             frames to run (headless: default 300; windowed: run N frames, then exit)
+          --fixed-dt S           frame time of a headless run in seconds (default 1/60)
+          --seed N               seed of the world's random source (default 1)
+          --data-dir DIR         folder for settings, saves and logs (default: the user's data folder)
+          --content DIR          use this content folder instead of the shipped one
+          --input FILE           scripted input (JSON, see the README)
+          --report FILE          write a JSON report of the run (see the README)
+          --watch EXPR           report a value: ObjectPath, or ObjectPath:Component.field (repeatable)
+          --watch-every N        also sample every watch every N frames into "samples"
+          --set EXPR=VALUE       set ObjectPath:Component.field to VALUE before the first frame (repeatable)
+          --screenshot FILE      save the window to FILE after the last frame (windowed only)
+          --windowed WxH         open a window of this size (default 1280x720)
+          --memory-mb N          report this much device memory to the quality selection
+          --shader-level N       report this graphics shader level
+          --ads MODE             advertising stand-in: fill, nofill, slow or off
+          --help                 show this text
+        """;
+
+    public bool Help { get; set; }
+    public bool Headless { get; set; }
+    public string Scene { get; set; }
+    public int? Frames { get; set; }
+    public float FixedDt { get; set; } = 1f / 60f;
+    public int Seed { get; set; } = 1;
+    public string DataDir { get; set; }
+    public string ContentDir { get; set; }
+    public string InputFile { get; set; }
+    public string ReportFile { get; set; }
+    public List<string> Watches { get; } = new();
+    public int WatchEvery { get; set; }
+    public List<(string Address, string Value)> Sets { get; } = new();
+    public string ScreenshotFile { get; set; }
+    public int WindowWidth { get; set; } = 1280;
+    public int WindowHeight { get; set; } = 720;
+    public int? MemoryMb { get; set; }
+    public int? ShaderLevel { get; set; }
+    public string Ads { get; set; } = "fill";
+
+    public static RunOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new RunOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string flag = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new CommandLineException($"{flag} needs a value");
+                return args[++i];
+            }
+            int Int(int min)
+            {
+                var text = Value();
+                if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) || v < min)
+                    throw new CommandLineException($"{flag} expects a whole number of at least {min}, not \"{text}\"");
+                return v;
+            }
+            switch (flag)
+            {
+                case "--help" or "-h": o.Help = true; break;
+                case "--headless": o.Headless = true; break;
+                case "--scene": o.Scene = Value(); break;
+                case "--frames": o.Frames = Int(0); break;
+                case "--fixed-dt":
+                    var dt = Value();
+                    if (!float.TryParse(dt, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !(s > 0f) || s > 1f)
+                        throw new CommandLineException($"--fixed-dt expects seconds between 0 and 1, not \"{dt}\"");
+                    o.FixedDt = s;
+                    break;
+                case "--seed": o.Seed = Int(int.MinValue); break;
+                case "--data-dir": o.DataDir = Value(); break;
+                case "--content": o.ContentDir = Value(); break;
+                case "--input": o.InputFile = Value(); break;
+                case "--report": o.ReportFile = Value(); break;
+                case "--watch": o.Watches.Add(Value()); break;
+                case "--watch-every": o.WatchEvery = Int(1); break;
+                case "--set":
+                    var set = Value();
+                    int eq = set.IndexOf('=');
+                    if (eq <= 0) throw new CommandLineException($"--set expects ObjectPath:Component.field=VALUE, not \"{set}\"");
+                    o.Sets.Add((set[..eq], set[(eq + 1)..]));
+                    break;
+                case "--screenshot": o.ScreenshotFile = Value(); break;
+                case "--windowed":
+                    var size = Value().Split('x', 'X');
+                    if (size.Length != 2 || !int.TryParse(size[0], CultureInfo.InvariantCulture, out int w) ||
+                        !int.TryParse(size[1], CultureInfo.InvariantCulture, out int h) || w < 160 || h < 120)
+                        throw new CommandLineException("--windowed expects a size like 1280x720");
+                    (o.WindowWidth, o.WindowHeight) = (w, h);
+                    break;
+                case "--memory-mb": o.MemoryMb = Int(1); break;
+                case "--shader-level": o.ShaderLevel = Int(0); break;
+                case "--ads":
+                    o.Ads = Value();
+                    if (o.Ads is not ("fill" or "nofill" or "slow" or "off"))
+                        throw new CommandLineException($"--ads expects fill, nofill, slow or off, not \"{o.Ads}\"");
+                    break;
+                default:
+                    throw new CommandLineException($"unknown option \"{flag}\" (see --help)");
+            }
+        }
+        if (o.ContentDir != null && !Directory.Exists(o.ContentDir))
+            throw new CommandLineException($"--content: the folder \"{o.ContentDir}\" does not exist");
+        if (o.InputFile != null && !File.Exists(o.InputFile))
+            throw new CommandLineException($"--input: the file \"{o.InputFile}\" does not exist");
+        return o;
+    }
+}

@@ -1,0 +1,114 @@
+using System.Globalization;
+using Redoubt.Desktop.Cli;
+using Redoubt.Engine.Audio;
+using Redoubt.Engine.Content;
+using Redoubt.Engine.Core;
+using Redoubt.Engine.Input;
+using Redoubt.Engine.Logging;
+using Redoubt.Game;
+
+namespace Redoubt.Desktop;
+
+/// <summary>
+/// Sets up one running game from the command line: the world, its data folder and log file, the
+/// first scene (also "Name@Spawn") and the --set values. Shared by the window and the headless run.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    private readonly FileLogSink _logFile;
+
+    private GameSession(World world, FileLogSink logFile)
+    {
+        World = world;
+        _logFile = logFile;
+    }
+
+    public World World { get; }
+
+    public static string DefaultDataDirectory() =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Redoubt");
+
+    /// <summary>Builds the world and loads the first scene. Throws ContentException or CommandLineException.</summary>
+    public static GameSession Start(RunOptions options, IInputSource input, IAudioBackend audio, bool logToConsole)
+    {
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        GameAssembly.Register();
+        string dataDir = Path.GetFullPath(options.DataDir ?? DefaultDataDirectory());
+        Directory.CreateDirectory(dataDir);
+        var world = new World(new WorldOptions
+        {
+            Seed = options.Seed,
+            DataDirectory = dataDir,
+            ContentDirectory = options.ContentDir,
+            InputSource = input,
+            AudioBackend = audio,
+            RecordLog = true,
+            LogToConsole = logToConsole,
+        });
+        FileLogSink logFile = null;
+        try
+        {
+            logFile = new FileLogSink(Path.Combine(dataDir, "redoubt.log"));
+            world.Log.AddSink(logFile);
+        }
+        catch (IOException)
+        {
+            // Another copy of the game holds the log; this one logs to the console only.
+        }
+        var session = new GameSession(world, logFile);
+        try
+        {
+            if (world.Content.Directory == null)
+                throw new CommandLineException("no content folder found (use --content DIR)");
+            session.LoadFirstScene(options.Scene);
+            foreach (var (address, value) in options.Sets)
+            {
+                if (!FieldAddress.TryParse(address, out var a))
+                    throw new CommandLineException($"--set expects ObjectPath:Component.field=VALUE, not \"{address}\"");
+                LiveFields.Set(world, a, value, "--set " + address);
+            }
+        }
+        catch
+        {
+            session.Dispose();
+            throw;
+        }
+        return session;
+    }
+
+    private void LoadFirstScene(string scene)
+    {
+        var scenes = World.Scenes;
+        if (scenes.SceneCount == 0) throw new CommandLineException("the build list has no scenes");
+        if (string.IsNullOrEmpty(scene))
+        {
+            scenes.LoadNow(0);
+            return;
+        }
+        string name = scene, spawn = null;
+        int at = scene.IndexOf('@');
+        if (at >= 0) (name, spawn) = (scene[..at], scene[(at + 1)..]);
+        int index = int.TryParse(name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int i) ? i : scenes.IndexOf(name);
+        if (index < 0 || index >= scenes.SceneCount)
+            throw new CommandLineException($"--scene: there is no scene \"{name}\" in the build list ({string.Join(", ", scenes.BuildList)})");
+        if (spawn != null)
+        {
+            // The same path a level portal takes: load, then place the player at the spawn.
+            World.Saves.ChangeScene(scenes.NameOf(index) + "@" + spawn);
+            World.Scenes.LoadNow(index);
+            return;
+        }
+        scenes.LoadNow(index);
+    }
+
+    public void Dispose()
+    {
+        World.Dispose();
+        if (_logFile != null)
+        {
+            World.Log.RemoveSink(_logFile);
+            _logFile.Dispose();
+        }
+    }
+}

@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Redoubt.Desktop.Tests;
+
+/// <summary>Runs the real game executable (the built Redoubt.Desktop.dll) in its own process.</summary>
+public sealed class ProgramRunner : IDisposable
+{
+    public ProgramRunner()
+    {
+        DataDir = Directory.CreateTempSubdirectory("redoubt-run-").FullName;
+    }
+
+    public string DataDir { get; }
+
+    public static string RepoContent
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            {
+                var candidate = Path.Combine(dir.FullName, "content");
+                if (File.Exists(Path.Combine(candidate, "build.json"))) return candidate;
+            }
+            throw new InvalidOperationException("content folder not found");
+        }
+    }
+
+    public (int Exit, string Out, string Err) Run(params string[] args)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Redoubt.Desktop.dll");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(dll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        if (!args.Contains("--data-dir"))
+        {
+            start.ArgumentList.Add("--data-dir");
+            start.ArgumentList.Add(DataDir);
+        }
+        using var p = Process.Start(start)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(240_000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("the game did not exit");
+        }
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    public JsonDocument RunForReport(params string[] args)
+    {
+        var report = Path.Combine(DataDir, "report-" + Guid.NewGuid().ToString("N") + ".json");
+        var (exit, _, err) = Run(args.Concat(new[] { "--report", report }).ToArray());
+        Assert.True(exit == 0, $"exit {exit}: {err}");
+        return JsonDocument.Parse(File.ReadAllText(report));
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(DataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

@@ -1,0 +1,40 @@
+using Redoubt.Desktop.Headless;
+using Redoubt.Engine.Core;
+
+namespace Redoubt.Desktop.Tests;
+
+public class ScriptedInputTests
+{
+    [Fact]
+    public void HoldsPressesAndAxesFollowTheirFrames()
+    {
+        var script = ScriptedInput.Parse("""
+            {"events":[
+              {"frames":[2,4],"hold":["Fire"],"axes":{"Mouse X":0.5}},
+              {"frame":3,"press":["Jump"]}
+            ]}
+            """);
+        using var world = new World(new WorldOptions { InputSource = script });
+        var seen = new List<string>();
+        for (int f = 1; f <= 6; f++)
+        {
+            world.Step(1f / 60f);
+            var i = world.Input;
+            seen.Add($"{f}:{(i.GetButton("Fire") ? "F" : "-")}{(i.GetButtonDown("Fire") ? "d" : "")}{(i.GetButtonUp("Fire") ? "u" : "")}" +
+                     $"{(i.GetButtonDown("Jump") ? "J" : "")}{(i.GetButtonUp("Jump") ? "j" : "")}{i.GetAxis("Mouse X")}");
+        }
+        Assert.Equal(new[] { "1:-0", "2:Fd0.5", "3:FJ0.5", "4:Fj0.5", "5:-u0", "6:-0" }, seen);
+    }
+
+    [Theory]
+    [InlineData("""{"events":[{"hold":["Fire"]}]}""", "event 0: needs \"frame\"")]
+    [InlineData("""{"events":[{"frames":[5,2]}]}""", "event 0")]
+    [InlineData("""{"events":[{"frame":1,"axes":{"Mouse X":"left"}}]}""", "axis \"Mouse X\" needs a number")]
+    [InlineData("""{"steps":[]}""", "expected {\"events\"")]
+    public void ABadScriptSaysWhere(string text, string message)
+    {
+        var e = Assert.Throws<FormatException>(() => ScriptedInput.Parse(text, "script.json"));
+        Assert.Contains("script.json", e.Message);
+        Assert.Contains(message, e.Message);
+    }
+}
