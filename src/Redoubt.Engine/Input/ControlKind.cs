@@ -1,0 +1,8 @@
+namespace Redoubt.Engine.Input;
+
+public enum ControlKind
+{
+    Key,
+    Mouse,
+    Pad,
+}
