@@ -8,6 +8,7 @@ public sealed class AnimProbe : Behaviour
 {
     public float value;
     public Vector3 offset;
+    public string label;
     public readonly List<string> heard = new();
     public Action<AnimProbe> onStep;
 
