@@ -249,8 +249,9 @@ public sealed class AudioSystem : IDisposable
             // Started between two frames: it is already this far in.
             slot.Position += (now - slot.ScheduledAt) * pitch;
         }
-        else if (slot.Announced && !slot.PauseReported)
+        else if (slot.Announced && !slot.PauseReported && !slot.SeekPending)
         {
+            // (A seek is where game code put it during this frame: the clock before it does not count.)
             slot.Position += delta * pitch;
         }
 
