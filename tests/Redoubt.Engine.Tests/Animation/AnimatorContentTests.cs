@@ -86,6 +86,34 @@ public class AnimatorContentTests
         Assert.Equal(1.4f, door.Transform.Find("Rotor").LocalScale.X, 1);
     }
 
+    [Fact]
+    public void Scenes_name_controllers_and_a_broken_one_stops_the_load_with_its_own_file()
+    {
+        using var world = new World(new WorldOptions { ContentDirectory = ContentFolder() });
+        world.Animation.InlineControllers["Borrower"] = """
+        { "layers": [ { "states": { "Turn": { "clip": "SandboxSpinner.Spin" } } } ] }
+        """;
+        world.Animation.InlineControllers["Broken"] = """{ "layers": [ { "states": { "A": { "clip": "Missing" } } } ] }""";
+        world.Animation.InlineControllers["Loop1"] = """{ "layers": [ { "states": { "A": { "clip": "Loop2.X" } } } ] }""";
+        world.Animation.InlineControllers["Loop2"] = """{ "layers": [ { "states": { "A": { "clip": "Loop1.X" } } } ] }""";
+        world.Content.InlineScenes["Good"] = """
+        { "objects": [ { "name": "Spinner", "components": [ { "type": "Animator", "controller": "Borrower" } ], "children": [ { "name": "Rotor" } ] } ] }
+        """;
+        world.Content.InlineScenes["Bad"] = """
+        { "objects": [ { "name": "Spinner", "components": [ { "type": "Animator", "controller": "Broken" } ] } ] }
+        """;
+        world.Content.SetBuildList(new[] { "Good", "Bad" });
+        world.Scenes.LoadNow("Good");
+        world.Run(30);
+        var rotor = world.FindObjectOfType<Animator>().Transform.Find("Rotor");
+        Assert.True(GameMath.Angle(rotor.LocalRotation, GameMath.Euler(0, 90, 0)) < 1f);
+
+        var e = Assert.Throws<ContentException>(() => world.Scenes.LoadNow("Bad"));
+        Assert.Equal("content/animators/Broken.json", e.File);
+        Assert.Equal("layers[0].states.A.clip", e.Field);
+        Assert.Throws<ContentException>(() => world.Assets.Get<AnimatorController>("Loop1"));
+    }
+
     [Theory]
     [InlineData("""{ "parameters": { "A": "boolean" } }""", "parameters.A", "unknown parameter type")]
     [InlineData("""{ "clips": { "C": { "curves": [ { "target": "Arm.Transform.localPosition", "keys": [[0, [0,0,0]]] } ] } } }""", "clips.C.curves[0].target", "is not like")]
