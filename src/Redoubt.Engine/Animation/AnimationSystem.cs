@@ -1,3 +1,4 @@
+using Redoubt.Engine.Content;
 using Redoubt.Engine.Core;
 
 namespace Redoubt.Engine.Animation;
@@ -15,6 +16,9 @@ public sealed class AnimationSystem
     private readonly List<AnimatorCall> _calls = new();
     private bool _dirty;
     private bool _advancing;
+
+    // Controller and clip resolvers are defined by the engine's content providers (see AudioSystem).
+    static AnimationSystem() => ComponentRegistry.RegisterAssembly(typeof(AnimationSystem).Assembly);
 
     internal AnimationSystem(World world)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Redoubt.Engine.Content;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Mathematics;
 
@@ -27,6 +28,10 @@ public sealed class AudioSystem : IDisposable
     private int _nextVoiceId;
     private float _masterVolume = 1f;
     private bool _disposed;
+
+    // The engine's named sounds and mixer are defined by its content providers, which run when the
+    // component registry first loads; a world that never reads a scene must still find them.
+    static AudioSystem() => ComponentRegistry.RegisterAssembly(typeof(AudioSystem).Assembly);
 
     internal AudioSystem(World world, IAudioBackend backend)
     {
