@@ -1,0 +1,39 @@
+using System.Numerics;
+using Redoubt.Engine.Core;
+
+namespace Redoubt.Engine.Animation;
+
+/// <summary>One animated property of one object, found once when an animator binds.</summary>
+internal sealed class AnimationBinding
+{
+    public AnimationTargetKind Kind;
+    public Transform Transform;
+    public Component Component;
+    public AnimationAccessors.Accessor Accessor;
+
+    /// <summary>Blended as a quaternion (keys are Euler degrees).</summary>
+    public bool IsRotation;
+
+    public bool IsAlive => Kind == AnimationTargetKind.Field ? Component.IsAlive : Transform.IsAlive;
+
+    public Vector4 Read() => Kind switch
+    {
+        AnimationTargetKind.LocalPosition => new Vector4(Transform.LocalPosition, 0f),
+        AnimationTargetKind.LocalScale => new Vector4(Transform.LocalScale, 0f),
+        AnimationTargetKind.LocalRotation => FromQuaternion(Transform.LocalRotation),
+        _ => Accessor.Get(Component),
+    };
+
+    public void Write(Vector4 v)
+    {
+        switch (Kind)
+        {
+            case AnimationTargetKind.LocalPosition: Transform.LocalPosition = new Vector3(v.X, v.Y, v.Z); break;
+            case AnimationTargetKind.LocalScale: Transform.LocalScale = new Vector3(v.X, v.Y, v.Z); break;
+            case AnimationTargetKind.LocalRotation: Transform.LocalRotation = new Quaternion(v.X, v.Y, v.Z, v.W); break;
+            default: Accessor.Set(Component, v); break;
+        }
+    }
+
+    public static Vector4 FromQuaternion(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
+}
