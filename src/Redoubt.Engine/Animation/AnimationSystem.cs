@@ -18,8 +18,6 @@ public sealed class AnimationSystem
     private bool _advancing;
 
     // Controller and clip resolvers are defined by the engine's content providers (see AudioSystem).
-    static AnimationSystem() => ComponentRegistry.RegisterAssembly(typeof(AnimationSystem).Assembly);
-
     internal AnimationSystem(World world)
     {
         _world = world;

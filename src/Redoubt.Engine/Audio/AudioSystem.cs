@@ -31,8 +31,6 @@ public sealed class AudioSystem : IDisposable
 
     // The engine's named sounds and mixer are defined by its content providers, which run when the
     // component registry first loads; a world that never reads a scene must still find them.
-    static AudioSystem() => ComponentRegistry.RegisterAssembly(typeof(AudioSystem).Assembly);
-
     internal AudioSystem(World world, IAudioBackend backend)
     {
         _world = world;

@@ -26,6 +26,9 @@ public sealed partial class World : IDisposable
     private float _physicsAccumulator;
     private bool _disposed;
 
+    /// <summary>The engine's own components and named assets are known before the first world runs.</summary>
+    static World() => ComponentRegistry.RegisterAssembly(typeof(World).Assembly);
+
     public World(WorldOptions options = null)
     {
         options ??= new WorldOptions();
