@@ -9,7 +9,7 @@ namespace Redoubt.Engine.Rendering;
 /// </summary>
 public sealed class Light : Core.Behaviour, IRenderListed
 {
-    public LightType type = LightType.Point;
+    public LightType lightType = LightType.Point;
     public Color color = Color.White;
     public float intensity = 1f;
     public float range = 10f;
@@ -41,13 +41,13 @@ public sealed class Light : Core.Behaviour, IRenderListed
     /// </summary>
     public float AttenuationAt(Vector3 point)
     {
-        if (type == LightType.Directional) return intensity;
+        if (lightType == LightType.Directional) return intensity;
         Vector3 d = point - Transform.Position;
         float distance = d.Length();
         if (distance >= range || range <= 0f) return 0f;
         float t = distance / range;
         float falloff = (1f - t * t) * (1f - t * t);
-        if (type == LightType.Spot && distance > 1e-5f)
+        if (lightType == LightType.Spot && distance > 1e-5f)
         {
             float cos = Vector3.Dot(d / distance, Transform.Forward);
             float half = MathF.Cos(spotAngle * 0.5f * Mathematics.GameMath.Deg2Rad);

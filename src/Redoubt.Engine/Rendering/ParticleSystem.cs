@@ -200,7 +200,8 @@ public sealed class ParticleSystem : Renderer
         {
             ref var p = ref _particles[i];
             p.remainingLifetime -= dt;
-            if (p.remainingLifetime <= 0f) continue;
+            // Frame times do not add up exactly: a particle a hair's breadth from its end is gone.
+            if (p.remainingLifetime <= 1e-6f + p.startLifetime * 1e-5f) continue;
             p.velocity = (p.velocity + gravity * dt) * keep;
             p.position += p.velocity * dt;
             // Keep emission order: survivors slide down over the dead.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Redoubt.Engine.Content;
 using Redoubt.Engine.Core;
 
 namespace Redoubt.Engine.Rendering;
@@ -25,6 +26,9 @@ public sealed class RenderWorld
     internal RenderWorld(World world)
     {
         _world = world;
+        // The engine's procedural assets are registered with its component types; make sure that
+        // has happened even in a world that never loads a scene.
+        ComponentRegistry.RegisterAssembly(typeof(RenderWorld).Assembly);
         // Each scene starts from the default fog and ambient; its SceneLighting then applies.
         world.Scenes.SceneObjectsCreated += _ => Settings.Reset();
     }
@@ -85,7 +89,7 @@ public sealed class RenderWorld
             for (int i = 0; i < _cameras.Count; i++)
             {
                 var c = _cameras[i];
-                if (!c.CompareTag(Tags.MainCamera)) continue;
+                if (!c.IsAlive || !c.CompareTag(Tags.MainCamera)) continue;
                 if (best == null || c.depth < best.depth || (c.depth == best.depth && c.Order < best.Order)) best = c;
             }
             return best;
@@ -119,7 +123,7 @@ public sealed class RenderWorld
         for (int i = 0; i < _lights.Count; i++)
         {
             var l = _lights[i];
-            if (l.type == LightType.Directional && (best == null || l.Order < best.Order)) best = l;
+            if (l.lightType == LightType.Directional && (best == null || l.Order < best.Order)) best = l;
         }
         return best;
     }

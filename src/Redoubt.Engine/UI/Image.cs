@@ -10,12 +10,12 @@ namespace Redoubt.Engine.UI;
 public sealed class Image : Graphic
 {
     public Sprite sprite;
-    public ImageType type = ImageType.Simple;
+    public ImageType imageType = ImageType.Simple;
     public FillMethod fillMethod = FillMethod.Horizontal;
 
     /// <summary>The part of a filled image shown, 0…1 (values outside are clamped when drawn).</summary>
     public float fillAmount = 1f;
 
     /// <summary>The part shown: 1 for simple images.</summary>
-    public float ShownFraction => type == ImageType.Filled ? GameMath.Clamp01(fillAmount) : 1f;
+    public float ShownFraction => imageType == ImageType.Filled ? GameMath.Clamp01(fillAmount) : 1f;
 }
