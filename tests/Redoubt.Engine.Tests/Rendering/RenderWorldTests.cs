@@ -163,6 +163,6 @@ public class RenderWorldTests
         Assert.True(world.Find("Smoke").GetComponent<ParticleSystem>().ParticleCount > 0);
         Assert.True(world.Rendering.Settings.Fog);
         Assert.Equal(1f, world.Rendering.Settings.FogAmount(80f));
-        Assert.Empty(world.LogRecord.Lines.Where(l => l.Level >= Logging.LogLevel.Warning));
+        Assert.DoesNotContain(world.LogRecord.Lines, l => l.Level >= Logging.LogLevel.Warning);
     }
 }
