@@ -23,17 +23,17 @@ public static class Gui
     }
 
     public static void Box(Rect rect, string text, GuiStyle style = null) =>
-        Record(GuiCommandKind.Box, rect, text, style ?? GuiStyle.DefaultBox, takesPointer: true, out _, out _);
+        Record(GuiCommandKind.Box, rect, text, style ?? GuiStyle.BoxStyle, takesPointer: true, out _, out _);
 
     public static void Label(Rect rect, string text, GuiStyle style = null) =>
-        Record(GuiCommandKind.Label, rect, text, style ?? GuiStyle.DefaultLabel, takesPointer: false, out _, out _);
+        Record(GuiCommandKind.Label, rect, text, style ?? GuiStyle.LabelStyle, takesPointer: false, out _, out _);
 
     /// <summary>A button; true when clicked (pressed and released on it) in the frame just run.</summary>
     public static bool Button(Rect rect, string text, GuiStyle style = null)
     {
         var ui = System;
         if (ui == null || !ui.InGuiPass) return false;
-        Record(GuiCommandKind.Button, rect, text, style ?? GuiStyle.DefaultButton, takesPointer: true, out bool hovered, out _);
+        Record(GuiCommandKind.Button, rect, text, style ?? GuiStyle.ButtonStyle, takesPointer: true, out bool hovered, out _);
         var input = World.Current.Input;
         return ui.GuiClicksAllowed && input.PointerReleased && hovered && rect.Contains(ui.PressPixel);
     }

@@ -30,12 +30,17 @@ public sealed class GuiStyle
         alignment = other.alignment;
     }
 
-    /// <summary>A dark box with the title at its top.</summary>
-    public static GuiStyle DefaultBox => new() { alignment = TextAnchor.UpperCenter };
+    // The styles used when a call passes none; never handed out, so nobody can change them.
+    internal static readonly GuiStyle BoxStyle = new() { alignment = TextAnchor.UpperCenter };
+    internal static readonly GuiStyle LabelStyle = new() { tint = Color.Clear, alignment = TextAnchor.UpperLeft };
+    internal static readonly GuiStyle ButtonStyle = new() { tint = new Color(0.2f, 0.2f, 0.2f, 0.9f), hoverTextColor = Color.Yellow };
 
-    /// <summary>Plain text, no background.</summary>
-    public static GuiStyle DefaultLabel => new() { tint = Color.Clear, alignment = TextAnchor.UpperLeft };
+    /// <summary>A copy of the default box style: dark, the title at its top.</summary>
+    public static GuiStyle DefaultBox => new(BoxStyle);
 
-    /// <summary>A dark button whose text turns yellow under the pointer.</summary>
-    public static GuiStyle DefaultButton => new() { tint = new Color(0.2f, 0.2f, 0.2f, 0.9f), hoverTextColor = Color.Yellow };
+    /// <summary>A copy of the default label style: plain text, no background.</summary>
+    public static GuiStyle DefaultLabel => new(LabelStyle);
+
+    /// <summary>A copy of the default button style: dark, its text turns yellow under the pointer.</summary>
+    public static GuiStyle DefaultButton => new(ButtonStyle);
 }
