@@ -80,8 +80,8 @@ public sealed class ParticleSystem : Renderer
 
     public bool IsEmitting => _emitting;
 
-    /// <summary>Still emitting or still has live particles.</summary>
-    public bool IsAlive => _emitting || _count > 0;
+    /// <summary>Still emitting or still has live particles (a finished effect may be put away).</summary>
+    public bool IsEmittingOrHasParticles => _emitting || _count > 0;
 
     /// <summary>Seconds since <see cref="Play"/>.</summary>
     public float Time => _time;

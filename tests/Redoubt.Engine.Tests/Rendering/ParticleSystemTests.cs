@@ -48,11 +48,12 @@ public class ParticleSystemTests
         ps.Stop();
         world.Run(30, Dt);
         Assert.InRange(ps.ParticleCount, 3, 7);
-        Assert.True(ps.IsAlive);
+        Assert.True(ps.IsEmittingOrHasParticles);
 
         world.Run(31, Dt);
         Assert.Equal(0, ps.ParticleCount);
-        Assert.False(ps.IsAlive);
+        Assert.False(ps.IsEmittingOrHasParticles);
+        Assert.True(ps.IsAlive); // the component itself lives on
 
         ps.Play();
         world.Run(30, Dt);
