@@ -6,6 +6,7 @@ namespace Redoubt.Engine.Input;
 public sealed class InputFrame
 {
     internal readonly HashSet<string> Held = new(StringComparer.Ordinal);
+    internal readonly HashSet<string> HeldByPointer = new(StringComparer.Ordinal);
     internal readonly Dictionary<string, (float Raw, float Smoothed)> Axes = new(StringComparer.Ordinal);
 
     public Vector2? Pointer { get; set; }
@@ -14,11 +15,18 @@ public sealed class InputFrame
 
     public void Hold(string button) => Held.Add(button);
 
+    /// <summary>
+    /// A button held by the same mouse button or touch that drives the pointer ("Fire" on the
+    /// left mouse button): dropped while that press belongs to the UI.
+    /// </summary>
+    public void HoldFromPointer(string button) => HeldByPointer.Add(button);
+
     public void SetAxis(string axis, float raw, float smoothed) => Axes[axis] = (raw, smoothed);
 
     internal void Clear()
     {
         Held.Clear();
+        HeldByPointer.Clear();
         Axes.Clear();
         Pointer = null;
         PointerDown = false;

@@ -34,7 +34,11 @@ public sealed class InputSystem
 
     public bool PointerReleased { get; private set; }
 
-    /// <summary>Set by the UI when this frame's click landed on a control: the game must not see it.</summary>
+    /// <summary>
+    /// Set by the UI for every frame of a press that began on a control (press to release): the
+    /// buttons held through the pointer (<see cref="InputFrame.HoldFromPointer"/>) are not seen
+    /// by the game meanwhile. Game code reading the pointer itself checks this flag.
+    /// </summary>
     public bool PointerCapturedByUi { get; internal set; }
 
     /// <summary>True while the cursor should be free (menus, pause, overlays, the weapon wheel).</summary>
@@ -74,7 +78,18 @@ public sealed class InputSystem
         _axes.Clear();
         _frame.Clear();
         Source?.Poll(frame, _frame);
+        if (_frame.Pointer.HasValue) PointerPosition = _frame.Pointer.Value;
+        PointerHeld = _frame.PointerDown;
+        PointerPressed = PointerHeld && !_pointerWasDown;
+        PointerReleased = !PointerHeld && _pointerWasDown;
+        _pointerWasDown = PointerHeld;
+        PointerCapturedByUi = false;
+        // The UI looks at the pointer first: it may claim the press and press on-screen controls.
+        PointerRouter?.RoutePointer(this);
+
         foreach (var b in _frame.Held) _held.Add(b);
+        if (!PointerCapturedByUi)
+            foreach (var b in _frame.HeldByPointer) _held.Add(b);
         foreach (var b in _virtualHeld) _held.Add(b);
         foreach (var b in _virtualTaps) _held.Add(b);
         _virtualTaps.Clear();
@@ -82,11 +97,10 @@ public sealed class InputSystem
         foreach (var (name, value) in _virtualAxes)
             if (!_axes.ContainsKey(name)) _axes[name] = (value, value);
 
-        if (_frame.Pointer.HasValue) PointerPosition = _frame.Pointer.Value;
-        PointerHeld = _frame.PointerDown;
-        PointerPressed = PointerHeld && !_pointerWasDown;
-        PointerReleased = !PointerHeld && _pointerWasDown;
-        _pointerWasDown = PointerHeld;
-        PointerCapturedByUi = false;
+        // Clicks reach game code once this frame's buttons are all in place.
+        PointerRouter?.DispatchEvents(this);
     }
+
+    /// <summary>The UI, which routes the pointer before the game reads its buttons.</summary>
+    internal IPointerRouter PointerRouter { get; set; }
 }

@@ -1,0 +1,8 @@
+namespace Redoubt.Engine.Rendering;
+
+public enum LightShadows
+{
+    None,
+    Hard,
+    Soft,
+}

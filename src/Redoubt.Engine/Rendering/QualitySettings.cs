@@ -1,0 +1,68 @@
+using Redoubt.Engine.Core;
+
+namespace Redoubt.Engine.Rendering;
+
+/// <summary>
+/// The quality levels 0…8 and the current one, the fixed-DPI resolution factor and the target
+/// frame rate. Levels 6 ("Standard") and 7 ("High") are the ones the device checks pick between;
+/// 7 is the starting level. Kept per world, for the whole run (scene loads keep it).
+/// </summary>
+public sealed class QualitySettings
+{
+    public const int DefaultLevel = 7;
+
+    private static readonly QualityLevel[] Table =
+    {
+        new("Very Low", 0.5f, ShadowQuality.Disable, 0f, 60f, 300, 80f),
+        new("Low", 0.6f, ShadowQuality.Disable, 0f, 90f, 500, 120f),
+        new("Medium", 0.75f, ShadowQuality.HardOnly, 20f, 140f, 1000, 180f),
+        new("Good", 0.85f, ShadowQuality.HardOnly, 35f, 200f, 2000, 260f),
+        new("Beautiful", 1f, ShadowQuality.All, 50f, 0f, 4000, 400f),
+        new("Fantastic", 1f, ShadowQuality.All, 80f, 0f, 8000, 800f),
+        new("Standard", 0.8f, ShadowQuality.HardOnly, 25f, 150f, 1500, 200f),
+        new("High", 1f, ShadowQuality.All, 40f, 250f, 3000, 350f),
+        new("Very High", 1f, ShadowQuality.All, 60f, 0f, 6000, 600f),
+    };
+
+    private int _level = DefaultLevel;
+    private float _dpiFactor = 1f;
+
+    public IReadOnlyList<QualityLevel> Levels => Table;
+
+    public int LevelCount => Table.Length;
+
+    /// <summary>The level names in order.</summary>
+    public IEnumerable<string> Names => Table.Select(l => l.Name);
+
+    /// <summary>The current level index; set values are clamped to 0…8.</summary>
+    public int Level
+    {
+        get => _level;
+        set => _level = Math.Clamp(value, 0, Table.Length - 1);
+    }
+
+    public QualityLevel Current => Table[_level];
+
+    public void SetQualityLevel(int level) => Level = level;
+
+    public int GetQualityLevel() => _level;
+
+    /// <summary>Frames a second the desktop aims for; −1 leaves it to the display (vertical sync).</summary>
+    public int TargetFrameRate { get; set; } = -1;
+
+    /// <summary>
+    /// Lowers the picture's resolution on small devices (1 = none). The 3D picture is drawn at
+    /// <see cref="RenderScale"/> of the window.
+    /// </summary>
+    public float ResolutionScalingFixedDpiFactor
+    {
+        get => _dpiFactor;
+        set => _dpiFactor = float.IsFinite(value) && value > 0f ? value : 1f;
+    }
+
+    /// <summary>The level's render scale times the resolution factor, kept within 0.25…1.</summary>
+    public float RenderScale => Math.Clamp(Current.RenderScale * _dpiFactor, 0.25f, 1f);
+
+    /// <summary>The running world's quality settings.</summary>
+    public static QualitySettings CurrentSettings => World.Current?.Rendering.Quality;
+}

@@ -1,0 +1,8 @@
+namespace Redoubt.Engine.Rendering;
+
+public enum ShadowQuality
+{
+    Disable,
+    HardOnly,
+    All,
+}

@@ -1,0 +1,9 @@
+namespace Redoubt.Engine.UI;
+
+public enum GuiCommandKind
+{
+    Box,
+    Label,
+    Button,
+    Texture,
+}

@@ -1,0 +1,7 @@
+namespace Redoubt.Engine.UI;
+
+public enum UiDrawKind
+{
+    Image,
+    Text,
+}
