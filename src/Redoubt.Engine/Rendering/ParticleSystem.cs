@@ -266,7 +266,7 @@ public sealed class ParticleSystem : Renderer
         }
     }
 
-    private static float Vary(float variation, Random.RandomSource random) =>
+    private static float Vary(float variation, Randomness.RandomSource random) =>
         variation > 0f ? 1f - Math.Clamp(variation, 0f, 1f) * random.Value : 1f;
 
     private void EnsureBuffer()

@@ -26,9 +26,6 @@ public sealed class RenderWorld
     internal RenderWorld(World world)
     {
         _world = world;
-        // The engine's procedural assets are registered with its component types; make sure that
-        // has happened even in a world that never loads a scene.
-        ComponentRegistry.RegisterAssembly(typeof(RenderWorld).Assembly);
         // Each scene starts from the default fog and ambient; its SceneLighting then applies.
         world.Scenes.SceneObjectsCreated += _ => Settings.Reset();
     }

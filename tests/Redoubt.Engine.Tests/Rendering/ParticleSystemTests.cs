@@ -207,14 +207,14 @@ public class ParticleSystemTests
     {
         using var world = new World();
         var ps = MakeSystem(world, p => { p.simulationSpace = ParticleSpace.World; p.coneAngle = 30f; p.startSpeed = 4f; }, play: false);
-        ps.Transform.Rotation = Mathematics.GameMath.Euler(0f, 90f, 0f); // forward is +X
+        ps.Transform.Rotation = Redoubt.Engine.Mathematics.GameMath.Euler(0f, 90f, 0f); // forward is +X
 
         ps.Emit(100);
 
         foreach (var p in ps.Particles)
         {
             Assert.Equal(4f, p.velocity.Length(), 3);
-            Assert.True(Mathematics.GameMath.Angle(p.velocity, Vector3.UnitX) <= 15.01f);
+            Assert.True(Redoubt.Engine.Mathematics.GameMath.Angle(p.velocity, Vector3.UnitX) <= 15.01f);
         }
     }
 

@@ -27,8 +27,8 @@ internal sealed class FireProbe : Behaviour
 
     protected override void Update()
     {
-        if (Core.Input.GetButtonDown("Fire")) Downs++;
-        if (Core.Input.GetButton("Fire")) HeldFrames++;
+        if (Redoubt.Engine.Core.Input.GetButtonDown("Fire")) Downs++;
+        if (Redoubt.Engine.Core.Input.GetButton("Fire")) HeldFrames++;
     }
 }
 
