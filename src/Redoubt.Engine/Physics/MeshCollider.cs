@@ -8,7 +8,8 @@ namespace Redoubt.Engine.Physics;
 /// <summary>
 /// A collider made from a mesh's vertices and triangles (local space). Convex: the hull of the
 /// vertices, for loose pieces that move. Not convex: the triangles themselves, for level geometry
-/// that stands still (on a moving, non-kinematic body it is treated as its hull).
+/// that stands still (on a moving, non-kinematic body it is treated as its hull). A triangle faces
+/// the side from which its three corners run clockwise; rays pass through it from behind.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
