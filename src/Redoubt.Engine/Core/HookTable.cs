@@ -28,9 +28,9 @@ internal static class HookTable
         Check("OnDisable", HookFlags.OnDisable);
         Check("OnDestroy", HookFlags.OnDestroy);
         foreach (var n in new[] { "OnTriggerEnter", "OnTriggerStay", "OnTriggerExit" })
-            Check(n, HookFlags.Triggers, typeof(Physics.Collider));
+            Check(n, HookFlags.Triggers, typeof(Redoubt.Engine.Physics.Collider));
         foreach (var n in new[] { "OnCollisionEnter", "OnCollisionStay", "OnCollisionExit" })
-            Check(n, HookFlags.Collisions, typeof(Physics.Collision));
+            Check(n, HookFlags.Collisions, typeof(Redoubt.Engine.Physics.Collision));
         return flags;
     }
 }

@@ -23,6 +23,9 @@ public sealed class Transform : Component
     /// <summary>Grows every time this transform or one above it moves; physics uses it to sync.</summary>
     public long ChangeStamp { get; private set; } = Interlocked.Increment(ref _changeCounter);
 
+    /// <summary>Told whenever this transform's world pose changes (physics keeps its copies in step).</summary>
+    internal Action<Transform> PoseChanged;
+
     public Transform Parent => _parent;
 
     internal List<Transform> ChildList => _children;
@@ -303,6 +306,7 @@ public sealed class Transform : Component
     {
         _dirty = true;
         ChangeStamp = stamp;
+        PoseChanged?.Invoke(this);
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty(stamp);
     }
 
