@@ -237,7 +237,7 @@ public sealed class Rigidbody : Behaviour
 
     protected override void OnDisable() => World.Physics.Unregister(this);
 
-    internal float Step => World?.Clock.PhysicsStep ?? Redoubt.Engine.Time.Clock.DefaultPhysicsStep;
+    internal float Step => World?.Clock.PhysicsStep ?? Redoubt.Engine.Timing.Clock.DefaultPhysicsStep;
 
     internal Vector3 ClampAngular(Vector3 w)
     {

@@ -82,22 +82,22 @@ public class ContactTests
         switch (filter)
         {
             case "layer matrix":
-                Core.Physics.IgnoreLayerCollision(Layers.PooledObjects, Layers.World);
+                Redoubt.Engine.Core.Physics.IgnoreLayerCollision(Layers.PooledObjects, Layers.World);
                 break;
             case "pair ignore":
-                Core.Physics.IgnoreCollision(collider, ground);
+                Redoubt.Engine.Core.Physics.IgnoreCollision(collider, ground);
                 break;
             case "pair ignore lifted":
-                Core.Physics.IgnoreCollision(ground, collider);
-                Core.Physics.IgnoreCollision(collider, ground, false);
+                Redoubt.Engine.Core.Physics.IgnoreCollision(ground, collider);
+                Redoubt.Engine.Core.Physics.IgnoreCollision(collider, ground, false);
                 break;
             case "layer ignore lifted":
-                Core.Physics.IgnoreLayerCollision(Layers.World, Layers.PooledObjects);
-                Core.Physics.IgnoreLayerCollision(Layers.PooledObjects, Layers.World, false);
+                Redoubt.Engine.Core.Physics.IgnoreLayerCollision(Layers.World, Layers.PooledObjects);
+                Redoubt.Engine.Core.Physics.IgnoreLayerCollision(Layers.PooledObjects, Layers.World, false);
                 break;
         }
-        Assert.Equal(filter is "layer matrix", Core.Physics.GetIgnoreLayerCollision(Layers.World, Layers.PooledObjects));
-        Assert.Equal(filter is "pair ignore", Core.Physics.GetIgnoreCollision(ground, collider));
+        Assert.Equal(filter is "layer matrix", Redoubt.Engine.Core.Physics.GetIgnoreLayerCollision(Layers.World, Layers.PooledObjects));
+        Assert.Equal(filter is "pair ignore", Redoubt.Engine.Core.Physics.GetIgnoreCollision(ground, collider));
         world.Steps(60);
         Assert.Equal(lands, box.Transform.Position.Y > 0f);
     }
@@ -112,7 +112,7 @@ public class ContactTests
         world.Steps(30);
         Assert.InRange(box.Transform.Position.Y, 0.4f, 0.6f);
 
-        Core.Physics.IgnoreCollision(box.GetComponent<Collider>(), ground.GetComponent<Collider>());
+        Redoubt.Engine.Core.Physics.IgnoreCollision(box.GetComponent<Collider>(), ground.GetComponent<Collider>());
         world.Steps(30);
         Assert.True(box.Transform.Position.Y < -1f);
         Assert.Equal(1, log.Count("Leave Ground"));
@@ -124,7 +124,7 @@ public class ContactTests
         using var world = PhysicsFixture.NewWorld();
         var ground = world.Ground();
         var box = world.DynamicBox("Box", new Vector3(0, 1, 0));
-        Core.Physics.IgnoreCollision(box.GetComponent<Collider>(), ground.GetComponent<Collider>());
+        Redoubt.Engine.Core.Physics.IgnoreCollision(box.GetComponent<Collider>(), ground.GetComponent<Collider>());
         ground.SetActive(false);
         box.GameObject.SetActive(false);
         world.Steps(1);
@@ -139,7 +139,7 @@ public class ContactTests
     {
         using var world = PhysicsFixture.NewWorld();
         world.Ground();
-        Core.Physics.IgnoreLayerCollision(Layers.Npc, Layers.Npc);
+        Redoubt.Engine.Core.Physics.IgnoreLayerCollision(Layers.Npc, Layers.Npc);
         var lower = world.DynamicBox("Lower", new Vector3(0, 0.5f, 0), layer: Layers.Npc);
         var upper = world.DynamicBox("Upper", new Vector3(0, 1.6f, 0), layer: Layers.Npc);
         world.Steps(60);

@@ -73,7 +73,7 @@ public class TriggerTests
         using var world = Zone(out var zone, out var walker, out _);
         var trigger = zone.GetComponent<Collider>();
         var body = walker.GetComponent<Collider>();
-        Core.Physics.IgnoreCollision(trigger, body);
+        Redoubt.Engine.Core.Physics.IgnoreCollision(trigger, body);
         walker.Transform.Position = Vector3.Zero;
         world.Steps(3);
         Assert.Empty(zone.Lines);
@@ -85,7 +85,7 @@ public class TriggerTests
         world.Steps(2);
         Assert.Empty(zone.Lines);
 
-        Core.Physics.IgnoreCollision(trigger, body, false);
+        Redoubt.Engine.Core.Physics.IgnoreCollision(trigger, body, false);
         world.Steps(1);
         Assert.Equal(new[] { "Enter Walker" }, zone.Lines);
     }
@@ -95,7 +95,7 @@ public class TriggerTests
     {
         using var world = Zone(out var zone, out var walker, out _);
         walker.GameObject.Layer = Layers.Player;
-        Core.Physics.IgnoreLayerCollision(Layers.Player, Layers.World);
+        Redoubt.Engine.Core.Physics.IgnoreLayerCollision(Layers.Player, Layers.World);
         walker.Transform.Position = Vector3.Zero;
         world.Steps(2);
         Assert.Empty(zone.Lines);
