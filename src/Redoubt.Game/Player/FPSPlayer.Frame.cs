@@ -1,0 +1,270 @@
+using Redoubt.Engine.Core;
+using Redoubt.Engine.Mathematics;
+
+namespace Redoubt.Game.Player;
+
+/// <summary>The player's per-frame work: menu and pause keys, bullet time, needs, aiming, crosshair.</summary>
+public sealed partial class FPSPlayer
+{
+    protected override void Update()
+    {
+        var input = InputComponent;
+        if (input == null) return;
+        MenuKey(input);
+        PauseKey(input);
+        if (allowBulletTime) BulletTime(input);
+        zoomDelay = IronsightsComponent == null ? 0.4f : IronsightsComponent.zoomMode switch
+        {
+            ZoomMode.hold => 0f,
+            ZoomMode.toggle => 999f,
+            _ => 0.4f,
+        };
+        if (regenerateHealth && hitPoints < maxRegenHealth && Time.Now > timeLastDamaged + healthRegenDelay)
+            HealPlayer(healthRegenRate * Time.FrameTime);
+        Hunger();
+        Thirst();
+        Zoom(input);
+        HitMarker();
+        CrosshairVisibility();
+        CrosshairAlpha();
+        UseButtonTiming(input);
+        InteractionRay(input);
+        pickUpBtnState = !input.useHold;
+    }
+
+    private void MenuKey(InputControl input)
+    {
+        if (!input.menuPress || MainMenuComponent == null || !MainMenuComponent.useMainMenu) return;
+        MainMenuComponent.Enabled = !MainMenuComponent.Enabled;
+        menuDisplayed = MainMenuComponent.Enabled;
+        if (!menuDisplayed) paused = false;
+        if (Time.TimeScale > 0f && !paused)
+        {
+            menuTime = Time.TimeScale;
+            Time.TimeScale = 0f;
+        }
+        else if (Time.TimeScale <= 0f && !paused)
+        {
+            Time.TimeScale = menuTime > 0f ? menuTime : 1f;
+        }
+    }
+
+    private void PauseKey(InputControl input)
+    {
+        if (!input.pausePress || !pauseHidesCursor) return;
+        if (Time.TimeScale > 0f)
+        {
+            paused = true;
+            pauseTime = Time.TimeScale;
+            Time.TimeScale = 0f;
+        }
+        else
+        {
+            paused = false;
+            Time.TimeScale = pauseTime > 0f ? pauseTime : 1f;
+        }
+    }
+
+    private void BulletTime(InputControl input)
+    {
+        var walker = FPSWalkerComponent;
+        if (input.bulletTimePress)
+        {
+            bulletTimeActive = !bulletTimeActive;
+            if (walker != null) walker.moveSpeedMult = bulletTimeActive ? MathF.Max(sloMoMoveSpeed, 1f) : 1f;
+        }
+        if (otherfx != null) otherfx.pitch = Time.TimeScale;
+        if (hitmarkfx != null) hitmarkfx.pitch = Time.TimeScale;
+        if (Time.TimeScale <= 0f || restarting) return;
+        Time.PhysicsStep = initialFixedTime * Time.TimeScale;
+        float step = 3f * Time.FrameTime;
+        if (bulletTimeActive)
+        {
+            if (!bullettimefxstate)
+            {
+                PlayOn(otherfx, enterBulletTimeFx);
+                bullettimefxstate = true;
+            }
+            Time.TimeScale = GameMath.MoveTowards(Time.TimeScale, bulletTimeSpeed, step);
+        }
+        else
+        {
+            if (bullettimefxstate)
+            {
+                PlayOn(otherfx, exitBulletTimeFx);
+                bullettimefxstate = false;
+                if (walker != null) walker.moveSpeedMult = 1f;
+            }
+            Time.TimeScale = 1f - MathF.Abs(Time.TimeScale) > 0.05f ? GameMath.MoveTowards(Time.TimeScale, 1f, step) : 1f;
+        }
+    }
+
+    private void Hunger()
+    {
+        if (!usePlayerHunger)
+        {
+            hungerUiObj?.SetActive(false);
+            hungerUiObjShadow?.SetActive(false);
+            return;
+        }
+        hungerUiObj?.SetActive(true);
+        hungerUiObjShadow?.SetActive(true);
+        if (Time.Now > lastHungerTime + hungerInterval) UpdateHunger(1f);
+        // A dead player does not starve again: "Die" is sent once.
+        if (hungerPoints >= maxHungerPoints && Time.Now > lastStarveTime + starveInterval && hitPoints >= 1f)
+        {
+            HealPlayer(starveDmgAmt, isHungryThirsty: true);
+            PainFlash(PainColor);
+            if (hitPoints < 1f) GameObject.SendMessage("Die");
+            timeLastDamaged = Time.Now;
+            lastStarveTime = Time.Now;
+        }
+    }
+
+    private void Thirst()
+    {
+        if (!usePlayerThirst)
+        {
+            thirstUiObj?.SetActive(false);
+            thirstUiObjShadow?.SetActive(false);
+            return;
+        }
+        thirstUiObj?.SetActive(true);
+        thirstUiObjShadow?.SetActive(true);
+        if (Time.Now > lastThirstTime + thirstInterval) UpdateThirst(1f);
+        if (thirstPoints >= maxThirstPoints && Time.Now > lastThirstDmgTime + thirstDmgInterval && hitPoints >= 1f)
+        {
+            HealPlayer(thirstDmgAmt, isHungryThirsty: true);
+            PainFlash(PainColor);
+            if (hitPoints < 1f) Die();
+            timeLastDamaged = Time.Now;
+            lastThirstDmgTime = Time.Now;
+        }
+    }
+
+    private void Zoom(InputControl input)
+    {
+        var weapon = CurrentWeapon;
+        var walker = FPSWalkerComponent;
+        bool sightsReloading = IronsightsComponent != null && IronsightsComponent.reloading;
+        bool walkerBlocks = walker != null && (walker.proneMove || walker.hideWeapon);
+        if (input.zoomHold && weapon != null && weapon.canZoom && !blockState && !sightsReloading && !walkerBlocks)
+        {
+            if (!zoomStartState)
+            {
+                zoomStart = Time.Now;
+                zoomStartState = true;
+                zoomEndState = false;
+                zoomed = !zoomed;
+            }
+        }
+        else
+        {
+            if (!input.zoomHold) blockState = false;
+            if (!zoomEndState)
+            {
+                zoomEnd = Time.Now;
+                zoomEndState = true;
+                zoomStartState = false;
+                if (zoomEnd - zoomStart > zoomDelay * Time.TimeScale) zoomed = false;
+            }
+        }
+        if (walker != null && walker.proneMove)
+        {
+            zoomed = false;
+            zoomStartState = false;
+            zoomEndState = true;
+        }
+        if (!zoomed && !zoomBtnState)
+        {
+            zoomStopTime = Time.Now;
+            zoomBtnState = true;
+        }
+        if (zoomed) zoomBtnState = false;
+    }
+
+    private void HitMarker()
+    {
+        var weapon = CurrentWeapon;
+        bool melee = weapon != null && (weapon.meleeSwingDelay != 0f || weapon.meleeActive);
+        if (Time.Now < hitTime + 0.3f)
+        {
+            if (!hitMarkerState && !melee)
+            {
+                hitmarkerUiObj?.SetActive(true);
+                PlayOn(hitmarkfx, hitMarker);
+                hitMarkerState = true;
+            }
+        }
+        else
+        {
+            hitMarkerState = false;
+            hitmarkerUiObj?.SetActive(false);
+        }
+    }
+
+    private void CrosshairVisibility()
+    {
+        var weapon = CurrentWeapon;
+        if (weapon == null || crosshairUiObj == null) return;
+        bool gunOrBlocker = weapon.meleeSwingDelay == 0f || weapon.zoomIsBlock;
+        bool reloading = IronsightsComponent != null && IronsightsComponent.reloading;
+        bool zoomHides = zoomed && !weapon.showZoomedCrosshair && !(dzAiming && !weapon.zoomIsBlock);
+        if (!ThirdPerson && (reloading || zoomHides))
+        {
+            if (gunOrBlocker && !weapon.unarmed && crosshairVisibleState)
+            {
+                crosshairUiObj.SetActive(false);
+                crosshairVisibleState = false;
+            }
+            return;
+        }
+        bool reloadDone = weapon.bulletsPerClip == weapon.bulletsToReload || Time.Now > weapon.reloadLastStartTime + weapon.reloadLastTime;
+        if (!crosshairVisibleState && reloadDone && Time.Now > zoomStopTime + 0.2f)
+        {
+            crosshairUiObj.SetActive(true);
+            crosshairVisibleState = true;
+        }
+    }
+
+    private void CrosshairAlpha()
+    {
+        if (_crosshairImage == null) return;
+        var weapon = CurrentWeapon;
+        float alpha = 0f;
+        if (crosshairEnabled && weapon != null && weapon.showAimingCrosshair)
+        {
+            var pivot = WeaponPivotComponent;
+            bool dzZooming = pivot != null && pivot.deadzoneZooming;
+            bool dzLooking = pivot != null && pivot.deadzoneLooking;
+            bool leading = pivot != null && pivot.swayLeadingMode;
+            if (!dzZooming) alpha = dzLooking ? 1f : initialReticleColor.a;
+            else if (ThirdPerson) alpha = initialReticleColor.a;
+            else if (zoomed) alpha = 1f;
+            else alpha = leading ? initialReticleColor.a : 0f;
+        }
+        if (!crosshairTextureState) _crosshairImage.color = reticleColor.WithAlpha(alpha);
+    }
+
+    private void UseButtonTiming(InputControl input)
+    {
+        if (input.useHold)
+        {
+            if (!useState)
+            {
+                usePressTime = Time.Now;
+                objToPickup = hasHit ? hit.Collider : null;
+                useState = true;
+            }
+        }
+        else
+        {
+            if (useState)
+            {
+                useState = false;
+                useReleaseTime = Time.Now;
+            }
+            pressButtonUpState = false;
+        }
+    }
+}

@@ -1,0 +1,126 @@
+"""Writes content/templates/PlayerRig.json: the player, camera, weapon root and HUD."""
+import json
+
+R = "@Player Rig"
+P = R + "/FPS Player"
+C = R + "/Camera Object"
+W = R + "/Weapon Root"
+H = R + "/HUD"
+
+
+def rect(anchor, pivot, pos, size):
+    return {"type": "UiRect", "anchorMin": anchor, "anchorMax": anchor, "pivot": pivot, "anchoredPosition": pos, "size": size}
+
+
+def label(name, anchor, pivot, pos, size, text, component, align, extra=None, shadow=False):
+    comp = {"type": component, "textColor": "#101010C0" if shadow else "#FFFFFF"}
+    comp.update(extra or {})
+    off = [2, -2] if shadow else [0, 0]
+    return {"name": name, "components": [
+        rect(anchor, pivot, [pos[0] + off[0], pos[1] + off[1]], size),
+        {"type": "Text", "text": "", "fontSize": 26, "alignment": align, "color": "#101010C0" if shadow else "#FFFFFF"},
+        comp]}
+
+
+def twin(name, *args, **kw):
+    return [label(name + " Shadow", *args, **kw, shadow=True), label(name, *args, **kw)]
+
+
+hud_children = []
+hud_children += twin("Health", [0, 0], [0, 0], [24, 24], [320, 36], "", "HealthText", "LowerLeft")
+hud_children += twin("Hunger", [0, 0], [0, 0], [24, 62], [320, 36], "", "HungerText", "LowerLeft")
+hud_children += twin("Thirst", [0, 0], [0, 0], [24, 100], [320, 36], "", "ThirstText", "LowerLeft")
+hud_children += twin("Ammo", [1, 0], [1, 0], [-24, 24], [360, 36], "", "AmmoText", "LowerRight")
+hud_children += twin("Wave", [0.5, 1], [0.5, 1], [0, -20], [600, 36], "", "WaveText", "UpperCenter")
+hud_children += twin("Warmup", [0.5, 1], [0.5, 1], [0, -58], [600, 36], "", "WarmupText", "UpperCenter")
+hud_children += twin("Help", [0, 1], [0, 1], [24, -20], [720, 620], "", "HelpText", "UpperLeft")
+hud_children += [
+    {"name": "Crosshair", "components": [rect([0.5, 0.5], [0.5, 0.5], [0, 0], [40, 40]), {"type": "Image", "sprite": "crosshair", "color": [1, 1, 1, 0.8]}]},
+    {"name": "Hitmarker", "active": False, "components": [rect([0.5, 0.5], [0.5, 0.5], [0, 0], [44, 44]), {"type": "Image", "sprite": "hitmarker", "color": [1, 1, 1, 0.7]}]},
+    {"name": "Pain Fade", "active": False, "components": [
+        {"type": "UiRect", "anchorMin": [0, 0], "anchorMax": [1, 1], "pivot": [0.5, 0.5], "size": [0, 0]},
+        {"type": "Image", "sprite": "white", "color": [0.8, 0.05, 0.02, 0.45]}, {"type": "PainFade"}]},
+    {"name": "Level Fade", "active": False, "components": [
+        {"type": "UiRect", "anchorMin": [0, 0], "anchorMax": [1, 1], "pivot": [0.5, 0.5], "size": [0, 0]},
+        {"type": "Image", "sprite": "white", "color": [0, 0, 0, 1]}, {"type": "LevelLoadFade"}]},
+]
+
+player = {
+    "name": "FPS Player", "tag": "Player", "layer": 11, "position": [0, 1, 0],
+    "components": [
+        {"type": "Rigidbody", "mass": 1, "freezeRotation": True, "useGravity": True},
+        {"type": "CapsuleCollider", "radius": 0.4, "height": 2},
+        {"type": "SphereCollider", "radius": 0.3, "center": [0, 0.55, 0]},
+        {"type": "AudioSource", "spatialBlend": 0},
+        {"type": "AudioSource", "spatialBlend": 0},
+        {"type": "FPSPlayer",
+         "aimingReticle": "crosshair", "hitmarkerReticle": "hitmarker", "pickupReticle": "circle", "swapReticle": "circle", "noPickupReticle": "circle",
+         "painLittle": "voice_pain_little", "painBig": "voice_pain_big", "painDrown": "voice_drown", "die": "voice_death", "dieDrown": "voice_drown",
+         "enterBulletTimeFx": "bullet_time_enter", "exitBulletTimeFx": "bullet_time_exit", "hitMarker": "ui_beep", "gasp": "voice_gasp",
+         "catchBreath": "voice_catch_breath", "jumpfx": "voice_jump",
+         "canvasObj": H, "painFadeObj": H + "/Pain Fade", "levelLoadFadeObj": H + "/Level Fade",
+         "healthUiObj": H + "/Health", "healthUiObjShadow": H + "/Health Shadow",
+         "ammoUiObj": H + "/Ammo", "ammoUiObjShadow": H + "/Ammo Shadow",
+         "hungerUiObj": H + "/Hunger", "hungerUiObjShadow": H + "/Hunger Shadow",
+         "thirstUiObj": H + "/Thirst", "thirstUiObjShadow": H + "/Thirst Shadow",
+         "helpGuiObj": H + "/Help", "helpGuiObjShadow": H + "/Help Shadow",
+         "waveUiObj": H + "/Wave", "waveUiObjShadow": H + "/Wave Shadow",
+         "warmupUiObj": H + "/Warmup", "warmupUiObjShadow": H + "/Warmup Shadow",
+         "crosshairUiObj": H + "/Crosshair", "hitmarkerUiObj": H + "/Hitmarker"},
+        {"type": "InputControl"},
+        {"type": "FPSRigidBodyWalker", "jumpSpeed": 1.4, "CameraObj": C, "mainObj": R, "weaponObj": W, "leanObj": P + "/Lean Collider", "landfx": "land_dirt"},
+        {"type": "WorldRecenter"},
+        {"type": "Ironsights", "playerObj": P, "weaponObj": W, "CameraObj": C},
+        {"type": "PlayerSaver"},
+    ],
+    "children": [
+        {"name": "Lean Collider", "layer": 20, "components": [
+            {"type": "CapsuleCollider", "radius": 0.36, "height": 1.5, "center": [0, 0.3, 0], "enabled": False},
+            {"type": "LeanColliderDamage"}]},
+        {"name": "Body", "components": [{"type": "PlayerCharacter"}], "children": [
+            {"name": "Figure", "scale": [0.8, 1, 0.8], "components": [{"type": "MeshRenderer", "mesh": "capsule", "material": "#3A5F8A"}]},
+            {"name": "Visor", "position": [0, 0.6, 0.3], "scale": [0.5, 0.15, 0.2], "components": [{"type": "MeshRenderer", "mesh": "box", "material": "#20262E"}]}]},
+    ],
+}
+
+camera_object = {
+    "name": "Camera Object", "position": [0, 1.89, 0],
+    "components": [
+        {"type": "SmoothMouseLook"},
+        {"type": "CamAndWeapAnims"},
+        {"type": "Footsteps",
+         "dirtSteps": ["step_dirt"], "stoneSteps": ["step_stone"], "grassSteps": ["step_grass"], "gravelSteps": ["step_gravel"],
+         "sandSteps": ["step_sand"], "defaultSteps": ["step_dirt"], "woodSteps": ["step_wood"], "metalSteps": ["step_metal"],
+         "waterSounds": ["step_water"], "climbSounds": ["step_metal"], "proneSteps": ["foliage_rustle"], "proneStepVol": 0.5,
+         "dirtLand": "land_dirt", "metalLand": "land_metal", "woodLand": "land_dirt", "waterLand": "land_water", "stoneLand": "land_stone",
+         "foliageRustles": ["foliage_rustle"]},
+        {"type": "Animator", "controller": "PlayerBob"},
+    ],
+    "children": [
+        {"name": "Main Camera", "tag": "MainCamera", "components": [
+            {"type": "Camera", "fieldOfView": 75, "nearClipPlane": 0.05, "farClipPlane": 600},
+            {"type": "AudioListener"},
+            {"type": "CameraControl", "playerObj": P, "weaponObj": W, "offset": [0.55, 0.35, 0]},
+            {"type": "Animator", "controller": "PlayerCamera"}]},
+    ],
+}
+
+weapon_root = {
+    "name": "Weapon Root", "position": [0, 1.89, 0],
+    "components": [
+        {"type": "PlayerWeapons", "weaponOrder": [W + "/Weapon Pivot/Unarmed"]},
+        {"type": "GunSway", "cameraObj": C},
+        {"type": "WeaponEffects"},
+    ],
+    "children": [
+        {"name": "Weapon Pivot", "components": [{"type": "WeaponPivot"}], "children": [
+            {"name": "Unarmed", "components": [{"type": "WeaponBehavior", "unarmed": True, "haveWeapon": True}]}]},
+    ],
+}
+
+hud = {"name": "HUD", "components": [{"type": "Canvas", "sortingOrder": 10}], "children": hud_children}
+
+rig = {"object": {"name": "Player Rig", "children": [player, camera_object, weapon_root, hud]}}
+with open("content/templates/PlayerRig.json", "w") as f:
+    json.dump(rig, f, indent=1)
+    f.write("\n")
