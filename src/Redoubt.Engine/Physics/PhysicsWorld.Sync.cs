@@ -501,6 +501,8 @@ public sealed partial class PhysicsWorld
                 _filterDirty = true;
             }
             if (c.GeometryChanged()) Reshape(c);
+            // A resting body wakes up to feel a new surface (the walker switches friction as it moves).
+            if (c.MaterialChanged() && c.Body is { KinematicNow: false, J: { } jb }) jb.SetActivationState(true);
         }
         foreach (var b in _bodies) ApplyBodySettings(b);
     }
