@@ -225,6 +225,13 @@ public sealed partial class PhysicsWorld
         return count;
     }
 
+    /// <summary>
+    /// The same first-hit ray cast straight on Jitter2's tree, with no masks, filters or syncing
+    /// (the benchmark measures what our query layer costs on top of it).
+    /// </summary>
+    internal bool RaycastTreeOnly(Vector3 origin, Vector3 direction, float maxDistance, out float distance) =>
+        J.DynamicTree.RayCast(origin, direction, maxDistance, null, null, out _, out _, out distance);
+
     // ---- the shared parts ----
 
     private bool BeginCast(Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers, out Vector3 dir)
