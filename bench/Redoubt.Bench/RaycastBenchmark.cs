@@ -75,7 +75,7 @@ public static class RaycastBenchmark
         Console.WriteLine(FormattableString.Invariant($"  Jitter2 dynamic tree:          {treeRate,12:N0} rays/s  ({treeHits} hits)"));
         Console.WriteLine(FormattableString.Invariant($"  ratio engine / tree: {engineRate / treeRate:F2}"));
         if (engineHits != treeHits)
-            Console.WriteLine(FormattableString.Invariant($"  ({treeHits - engineHits} tree hits start inside a collider, which the engine never reports)"));
+            Console.WriteLine("  (the counts differ: the engine never reports a collider that holds the ray's origin)");
     }
 
     private static float Next(Random random, float min, float max) => min + (float)random.NextDouble() * (max - min);
