@@ -36,6 +36,7 @@ public abstract class Collider : Behaviour
     internal int PairCount;
     internal int IgnoreCount;
     internal int QueryStamp;
+    internal int ListIndex = -1;
     private PhysicMaterial _material;
     private (float, float, float, PhysicMaterialCombine, PhysicMaterialCombine) _materialValues;
 

@@ -195,6 +195,7 @@ public sealed partial class PhysicsWorld
     private int Overlap<T>(ref T support, Quaternion rotation, Vector3 position, Bounds bounds, List<Collider> results,
         int layerMask, QueryTriggerInteraction triggers) where T : ISupportMappable
     {
+        if (_disposed) return 0;
         EnsureSynced();
         SetFilter(layerMask, triggers);
         var box = new JBoundingBox(bounds.Min, bounds.Max);
@@ -237,7 +238,7 @@ public sealed partial class PhysicsWorld
     private bool BeginCast(Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers, out Vector3 dir)
     {
         dir = GameMath.SafeNormalize(direction);
-        if (dir == Vector3.Zero || !(maxDistance > 0f) || !Rigidbody.IsFinite(dir)) return false;
+        if (_disposed || dir == Vector3.Zero || !(maxDistance > 0f) || !Rigidbody.IsFinite(dir)) return false;
         EnsureSynced();
         SetFilter(layerMask, triggers);
         return true;
