@@ -36,6 +36,9 @@ public abstract class Collider : Behaviour
     internal int PairCount;
     internal int IgnoreCount;
     internal int QueryStamp;
+    internal int ListIndex = -1;
+    private PhysicMaterial _material;
+    private (float, float, float, PhysicMaterialCombine, PhysicMaterialCombine) _materialValues;
 
     /// <summary>The rigid body this collider belongs to, or null when it is static.</summary>
     public Rigidbody AttachedRigidbody
@@ -93,6 +96,17 @@ public abstract class Collider : Behaviour
         hit.Point = origin + dir * best;
         hit.Collider = this;
         hit.Rigidbody = Body;
+        return true;
+    }
+
+    /// <summary>True when the material (or one of its values) changed since the last call.</summary>
+    internal bool MaterialChanged()
+    {
+        var m = material;
+        var values = m == null ? default : (m.dynamicFriction, m.staticFriction, m.bounciness, m.frictionCombine, m.bounceCombine);
+        if (ReferenceEquals(m, _material) && values == _materialValues) return false;
+        _material = m;
+        _materialValues = values;
         return true;
     }
 

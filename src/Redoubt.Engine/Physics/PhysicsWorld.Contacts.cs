@@ -83,13 +83,18 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             bool pushed = b.WakePending;
-            if (!pushed && !jb.IsActive)
+            if (pushed || !jb.IsActive) b.SleepRequested = 0;
+            bool settling = b.SleepRequested > 0;
+            if (settling) b.SleepRequested--;
+            if (!pushed && (settling || !jb.IsActive))
             {
                 b.PreStepVelocity = Vector3.Zero;
                 continue;
             }
             Vector3 velocity = jb.Velocity;
             Vector3 angular = jb.AngularVelocity;
+            var oldVelocity = velocity;
+            var oldAngular = angular;
             if (pushed)
             {
                 velocity += b.PendingImpulse / b.MassNow + b.PendingVelocityChange;
@@ -98,14 +103,27 @@ public sealed partial class PhysicsWorld
                 b.WakePending = false;
                 jb.SetActivationState(true);
             }
+            if (b.GravityNow) velocity += _gravity * step;
             // Drag per second: v / (1 + drag × step) each step.
             if (b.drag > 0f) velocity /= 1f + b.drag * step;
             if (b.angularDrag > 0f) angular /= 1f + b.angularDrag * step;
-            angular = b.ClampAngular(angular);
-            jb.Velocity = velocity;
-            jb.AngularVelocity = angular;
-            b.PreStepVelocity = jb.Velocity;
+            angular = b.ClampAngular(Lock(angular, b.MotionNow >> 3));
+            velocity = Lock(velocity, b.MotionNow);
+            // Written straight into the body's data: a setter would keep a resting body from sleeping.
+            ref var data = ref jb.Data;
+            if (velocity != oldVelocity) data.Velocity = velocity;
+            if (angular != oldAngular) data.AngularVelocity = angular;
+            b.PreStepVelocity = velocity;
         }
+    }
+
+    /// <summary>Zeroes the components of a velocity whose axis is locked (bits: x, y, z allowed).</summary>
+    private static Vector3 Lock(Vector3 v, int allowed)
+    {
+        if ((allowed & 1) == 0) v.X = 0f;
+        if ((allowed & 2) == 0) v.Y = 0f;
+        if ((allowed & 4) == 0) v.Z = 0f;
+        return v;
     }
 
     private static Vector3 WorldInverseInertia(RigidBody jb, Vector3 angularImpulse)

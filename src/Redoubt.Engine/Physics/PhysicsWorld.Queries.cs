@@ -195,6 +195,7 @@ public sealed partial class PhysicsWorld
     private int Overlap<T>(ref T support, Quaternion rotation, Vector3 position, Bounds bounds, List<Collider> results,
         int layerMask, QueryTriggerInteraction triggers) where T : ISupportMappable
     {
+        if (_disposed) return 0;
         EnsureSynced();
         SetFilter(layerMask, triggers);
         var box = new JBoundingBox(bounds.Min, bounds.Max);
@@ -225,12 +226,19 @@ public sealed partial class PhysicsWorld
         return count;
     }
 
+    /// <summary>
+    /// The same first-hit ray cast straight on Jitter2's tree, with no masks, filters or syncing
+    /// (the benchmark measures what our query layer costs on top of it).
+    /// </summary>
+    internal bool RaycastTreeOnly(Vector3 origin, Vector3 direction, float maxDistance, out float distance) =>
+        J.DynamicTree.RayCast(origin, direction, maxDistance, null, null, out _, out _, out distance);
+
     // ---- the shared parts ----
 
     private bool BeginCast(Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers, out Vector3 dir)
     {
         dir = GameMath.SafeNormalize(direction);
-        if (dir == Vector3.Zero || !(maxDistance > 0f) || !Rigidbody.IsFinite(dir)) return false;
+        if (_disposed || dir == Vector3.Zero || !(maxDistance > 0f) || !Rigidbody.IsFinite(dir)) return false;
         EnsureSynced();
         SetFilter(layerMask, triggers);
         return true;

@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld
         if (c.Registered || _disposed) return;
         c.Registered = true;
         c.Physics = this;
+        c.ListIndex = _colliders.Count;
         _colliders.Add(c);
         c.PoseHandler ??= _ => MarkColliderDirty(c);
         c.Transform.PoseChanged += c.PoseHandler;
@@ -39,7 +40,13 @@ public sealed partial class PhysicsWorld
         DetachShapes(c);
         c.Transform.PoseChanged -= c.PoseHandler;
         c.Registered = false;
-        _colliders.Remove(c);
+        // Swap-remove: pooled objects come and go often.
+        int last = _colliders.Count - 1;
+        var moved = _colliders[last];
+        _colliders[c.ListIndex] = moved;
+        moved.ListIndex = c.ListIndex;
+        _colliders.RemoveAt(last);
+        c.ListIndex = -1;
     }
 
     internal void Register(Rigidbody b)
@@ -230,7 +237,7 @@ public sealed partial class PhysicsWorld
 
     private void DetachShapes(Collider c)
     {
-        var jb = c.Body?.J ?? c.StaticBody;
+        var jb = _disposed ? null : c.Body?.J ?? c.StaticBody;
         if (jb != null)
             foreach (var s in c.Shapes)
                 if (s.RigidBody == jb) jb.RemoveShape(s, MassInertiaUpdateMode.Preserve);
@@ -501,6 +508,8 @@ public sealed partial class PhysicsWorld
                 _filterDirty = true;
             }
             if (c.GeometryChanged()) Reshape(c);
+            // A resting body wakes up to feel a new surface (the walker switches friction as it moves).
+            if (c.MaterialChanged() && c.Body is { KinematicNow: false, J: { } jb }) jb.SetActivationState(true);
         }
         foreach (var b in _bodies) ApplyBodySettings(b);
     }

@@ -29,6 +29,7 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     private readonly List<Joint> _joints = new();
     private readonly List<Collider> _triggers = new();
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
+    private Vector3 _gravity = new(0f, -9.81f, 0f);
     private bool _filterDirty;
     private bool _disposed;
 
@@ -37,7 +38,8 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         _world = world;
         J = new JWorld
         {
-            Gravity = new Vector3(0f, -9.81f, 0f),
+            // Gravity is ours (added before each step), so a step's pull shows in that step's velocity.
+            Gravity = Vector3.Zero,
             SubstepCount = 2,
             AllowDeactivation = true,
             BroadPhaseFilter = this,
@@ -59,11 +61,11 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     /// <summary>Gravity for every body that uses it; (0, −9.81, 0) unless changed.</summary>
     public Vector3 Gravity
     {
-        get => J.Gravity;
+        get => _gravity;
         set
         {
             if (!Rigidbody.IsFinite(value)) return;
-            J.Gravity = value;
+            _gravity = value;
             foreach (var b in _bodies)
                 if (b.J != null && !b.KinematicNow) b.J.SetActivationState(true);
         }

@@ -64,6 +64,7 @@ public sealed class Rigidbody : Behaviour
     internal Vector3 PendingVelocityChange;
     internal Vector3 PendingAngularVelocityChange;
     internal bool WakePending;
+    internal int SleepRequested; // steps left for Jitter2 to put it to sleep
 
     internal bool CcdWanted => collisionDetectionMode != CollisionDetectionMode.Discrete;
 
@@ -78,6 +79,7 @@ public sealed class Rigidbody : Behaviour
         set
         {
             if (!Live || !IsFinite(value) || KinematicNow) return;
+            SleepRequested = 0;
             J.Velocity = value;
             J.SetActivationState(true);
         }
@@ -90,6 +92,7 @@ public sealed class Rigidbody : Behaviour
         set
         {
             if (!Live || !IsFinite(value) || KinematicNow) return;
+            SleepRequested = 0;
             J.AngularVelocity = ClampAngular(value);
             J.SetActivationState(true);
         }
@@ -142,18 +145,27 @@ public sealed class Rigidbody : Behaviour
         Physics?.MarkMassDirty(this);
     }
 
-    public bool IsSleeping() => Live && !J.IsActive;
+    /// <summary>True while the body rests (from a <see cref="Sleep"/> call on, until something wakes it).</summary>
+    public bool IsSleeping() => Live && (SleepRequested > 0 || !J.IsActive);
 
     public void Sleep()
     {
         if (!Live) return;
         WakePending = false;
+        SleepRequested = 3;
+        PendingImpulse = PendingAngularImpulse = PendingVelocityChange = PendingAngularVelocityChange = Vector3.Zero;
+        if (!KinematicNow)
+        {
+            J.Velocity = Jitter2.LinearMath.JVector.Zero;
+            J.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+        }
         J.SetActivationState(false);
     }
 
     public void WakeUp()
     {
         if (!Live) return;
+        SleepRequested = 0;
         J.SetActivationState(true);
     }
 
