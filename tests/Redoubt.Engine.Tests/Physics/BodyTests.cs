@@ -259,7 +259,7 @@ public class BodyTests
         Assert.Equal(10f, floating.Transform.Position.Y, 3);
         Assert.Equal(-9.81f, falling.Velocity.Y, 1);
 
-        Core.Physics.Gravity = new Vector3(0, 2f, 0);
+        Redoubt.Engine.Core.Physics.Gravity = new Vector3(0, 2f, 0);
         floating.useGravity = true;
         world.Steps(50);
         Assert.True(floating.Transform.Position.Y > 10.5f);

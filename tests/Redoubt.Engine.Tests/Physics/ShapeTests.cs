@@ -86,7 +86,7 @@ public class ShapeTests
             origin = new Vector3(0, -0.5f, 10);
             direction = -Vector3.UnitZ;
         }
-        Assert.True(Core.Physics.Raycast(origin, direction, out var hit, 30f), kind);
+        Assert.True(Redoubt.Engine.Core.Physics.Raycast(origin, direction, out var hit, 30f), kind);
         Assert.Same(collider, hit.Collider);
         Assert.Equal(distance, hit.Distance, 2);
         // Bounds and the collider's own ray agree with the world.
@@ -101,12 +101,12 @@ public class ShapeTests
         using var world = PhysicsFixture.NewWorld();
         var capsule = world.CreateObject("Player").AddComponent<CapsuleCollider>();
         world.Steps(1);
-        Assert.False(Core.Physics.Raycast(new Vector3(0, 1.3f, -5), Vector3.UnitZ, 10f));
+        Assert.False(Redoubt.Engine.Core.Physics.Raycast(new Vector3(0, 1.3f, -5), Vector3.UnitZ, 10f));
         capsule.height = 3f; // a stance change
         world.Steps(1);
-        Assert.True(Core.Physics.Raycast(new Vector3(0, 1.3f, -5), Vector3.UnitZ, 10f));
+        Assert.True(Redoubt.Engine.Core.Physics.Raycast(new Vector3(0, 1.3f, -5), Vector3.UnitZ, 10f));
         capsule.Transform.LocalScale = new Vector3(1, 0.5f, 1);
-        Assert.False(Core.Physics.Raycast(new Vector3(0, 1.3f, -5), Vector3.UnitZ, 10f)); // scale is a transform change: seen at once
+        Assert.False(Redoubt.Engine.Core.Physics.Raycast(new Vector3(0, 1.3f, -5), Vector3.UnitZ, 10f)); // scale is a transform change: seen at once
     }
 
     [Fact]
@@ -182,7 +182,7 @@ public class ShapeTests
         piece.Transform.Position = new Vector3(0, 5, 0);
         world.Steps(20);
         Assert.Equal(5f, piece.Transform.Position.Y); // static again: it stays where it is put
-        Assert.True(Core.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var hit));
+        Assert.True(Redoubt.Engine.Core.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var hit));
         Assert.Same(piece, hit.Collider);
     }
 }

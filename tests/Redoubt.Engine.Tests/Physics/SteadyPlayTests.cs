@@ -41,11 +41,11 @@ public class SteadyPlayTests
         {
             mover.Transform.Position = new Vector3(MathF.Sin(i * 0.05f) * 2f, 0.5f, 5f);
             world.Step(1f / 50f);
-            Core.Physics.Raycast(new Vector3(-10, 0.5f, 0), Vector3.UnitX, out _, 30f);
-            Core.Physics.RaycastAll(new Vector3(-10, 0.5f, 0), Vector3.UnitX, hits, 30f);
-            Core.Physics.SphereCast(new Vector3(0, 5, 0), 0.3f, -Vector3.UnitY, out _, 10f);
-            Core.Physics.OverlapSphere(new Vector3(0, 0.5f, 0), 3f, found);
-            Core.Physics.CheckCapsule(new Vector3(0, 1, 5), new Vector3(0, 2, 5), 0.5f);
+            Redoubt.Engine.Core.Physics.Raycast(new Vector3(-10, 0.5f, 0), Vector3.UnitX, out _, 30f);
+            Redoubt.Engine.Core.Physics.RaycastAll(new Vector3(-10, 0.5f, 0), Vector3.UnitX, hits, 30f);
+            Redoubt.Engine.Core.Physics.SphereCast(new Vector3(0, 5, 0), 0.3f, -Vector3.UnitY, out _, 10f);
+            Redoubt.Engine.Core.Physics.OverlapSphere(new Vector3(0, 0.5f, 0), 3f, found);
+            Redoubt.Engine.Core.Physics.CheckCapsule(new Vector3(0, 1, 5), new Vector3(0, 2, 5), 0.5f);
         }
         for (int i = 0; i < 200; i++) Frame(i); // warm up: pools, lists and pairs reach their size
         long before = GC.GetAllocatedBytesForCurrentThread();

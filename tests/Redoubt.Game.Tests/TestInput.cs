@@ -1,0 +1,18 @@
+using Redoubt.Engine.Input;
+
+namespace Redoubt.Game.Tests;
+
+/// <summary>Controls a test holds and releases by name, and axes it sets, read once per frame.</summary>
+public sealed class TestInput : IInputSource
+{
+    public readonly HashSet<string> Held = new();
+    public readonly Dictionary<string, (float Raw, float Smoothed)> Axes = new();
+
+    public void Set(string axis, float value) => Axes[axis] = (value, value);
+
+    public void Poll(int frame, InputFrame input)
+    {
+        foreach (var h in Held) input.Hold(h);
+        foreach (var (name, v) in Axes) input.SetAxis(name, v.Raw, v.Smoothed);
+    }
+}
