@@ -100,6 +100,8 @@ public sealed partial class NavAgent
         _velocity = (position - start) / deltaTime;
         if (_hasPath && !_onLink && stoppingDistance > 0f && !LinkAhead() && Remaining(position) <= stoppingDistance) Arrive(position);
         Turn(deltaTime);
+        // Once there the agent stands: it reports no speed.
+        if (!_hasPath) _velocity = Vector3.Zero;
     }
 
     /// <summary>Distance along the corners from a position (link crossings included).</summary>
