@@ -3,7 +3,9 @@ using Redoubt.Bench;
 
 // Headless performance runs that print plain figures.
 //   dotnet run -c Release --project bench/Redoubt.Bench -- --scene NAME --frames N [--content DIR]
+//   dotnet run -c Release --project bench/Redoubt.Bench -- --bench nav [--content DIR]
 string scene = "Sandbox";
+string bench = null;
 int frames = 600;
 string content = null;
 for (int i = 0; i < args.Length; i++)
@@ -13,9 +15,11 @@ for (int i = 0; i < args.Length; i++)
         case "--scene" when i + 1 < args.Length: scene = args[++i]; break;
         case "--frames" when i + 1 < args.Length: frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--content" when i + 1 < args.Length: content = args[++i]; break;
+        case "--bench" when i + 1 < args.Length: bench = args[++i]; break;
         default:
             Console.Error.WriteLine($"unknown argument {args[i]}");
             return 2;
     }
 }
+if (bench == "nav") return NavigationBenchmark.Run(content);
 return SceneBenchmark.Run(scene, Math.Max(1, frames), content);

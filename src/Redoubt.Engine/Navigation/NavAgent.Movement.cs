@@ -127,11 +127,20 @@ public sealed partial class NavAgent
     {
         var mesh = Navigation.Mesh;
         if (_cell < 0 || _cell >= mesh.CellCount) return to;
-        bool arrived = mesh.Walk(_cell, from, to, NavAreas.AllAreas, float.PositiveInfinity, Navigation.AreaCosts, out int end);
+        if (mesh.Walk(_cell, from, to, NavAreas.AllAreas, float.PositiveInfinity, Navigation.AreaCosts, out int end))
+        {
+            _cell = end;
+            return new Vector3(to.X, mesh.HeightAt(end, to.X, to.Z), to.Z);
+        }
+        // Grazing a corner of the mesh: step on to the floor just there rather than stick.
+        int near = mesh.FindNearest(to, mesh.CellSize * 1.5f, NavAreas.AllAreas, out var point, out _);
+        if (near >= 0 && MathF.Abs(mesh.CellY[near] - mesh.CellY[end]) <= Navigation.Settings.Step + 0.01f)
+        {
+            _cell = near;
+            return new Vector3(to.X, point.Y, to.Z);
+        }
         _cell = end;
-        return arrived
-            ? new Vector3(to.X, mesh.HeightAt(end, to.X, to.Z), to.Z)
-            : mesh.ClosestPointOnCell(end, to);
+        return mesh.ClosestPointOnCell(end, to);
     }
 
     private void EnterLink(int corner, ref Vector3 position)

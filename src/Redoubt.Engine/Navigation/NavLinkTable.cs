@@ -14,6 +14,8 @@ internal sealed class NavLinkTable
     private readonly List<long> _endStamps = new();
     private readonly List<int> _usedHeads = new();
     private int[] _edgeHead = Array.Empty<int>();
+    private int[] _regionHead = Array.Empty<int>();
+    private readonly List<int> _usedRegionHeads = new();
     private bool _dirty = true;
     private NavMeshData _mesh = NavMeshData.Empty;
 
@@ -23,15 +25,26 @@ internal sealed class NavLinkTable
     public readonly List<Vector3> StartPoint = new();
     public readonly List<Vector3> EndPoint = new();
 
-    // Directed edges: from a cell, to a cell, over a link, forwards (start → end) or back.
+    // Directed edges: from a cell, to a cell, over a link, forwards (start → end) or back; chained
+    // per cell and per region.
+    public readonly List<int> EdgeFrom = new();
     public readonly List<int> EdgeTo = new();
+    public readonly List<int> RegionEdgeNext = new();
     public readonly List<int> EdgeLink = new();
     public readonly List<bool> EdgeForward = new();
     public readonly List<int> EdgeNext = new();
 
     public IReadOnlyList<NavLink> Links => _links;
 
+    /// <summary>
+    /// For each piece of floor, the group of pieces it joins through links (either way, any area):
+    /// a goal in another group can never be reached.
+    /// </summary>
+    public int[] ComponentGroup { get; private set; } = Array.Empty<int>();
+
     public int EdgeHead(int cell) => cell < _edgeHead.Length ? _edgeHead[cell] : -1;
+
+    public int RegionEdgeHead(int region) => region < _regionHead.Length ? _regionHead[region] : -1;
 
     public void Add(NavLink link)
     {
@@ -58,6 +71,9 @@ internal sealed class NavLinkTable
         _edgeHead = new int[mesh.CellCount];
         Array.Fill(_edgeHead, -1);
         _usedHeads.Clear();
+        _regionHead = new int[mesh.Regions.Count];
+        Array.Fill(_regionHead, -1);
+        _usedRegionHeads.Clear();
         _dirty = true;
     }
 
@@ -79,6 +95,10 @@ internal sealed class NavLinkTable
         _dirty = false;
         foreach (int cell in _usedHeads) _edgeHead[cell] = -1;
         _usedHeads.Clear();
+        foreach (int region in _usedRegionHeads) _regionHead[region] = -1;
+        _usedRegionHeads.Clear();
+        EdgeFrom.Clear();
+        RegionEdgeNext.Clear();
         StartCell.Clear();
         EndCell.Clear();
         StartPoint.Clear();
@@ -108,6 +128,21 @@ internal sealed class NavLinkTable
             AddEdge(a, b, i, true);
             AddEdge(b, a, i, false);
         }
+        GroupComponents();
+    }
+
+    private void GroupComponents()
+    {
+        int count = _mesh.ComponentCount;
+        if (ComponentGroup.Length != count) ComponentGroup = new int[count];
+        var group = ComponentGroup;
+        for (int i = 0; i < count; i++) group[i] = i;
+        for (int i = 0; i < StartCell.Count; i++)
+        {
+            if (StartCell[i] < 0) continue;
+            NavMeshData.Union(group, _mesh.Component[StartCell[i]], _mesh.Component[EndCell[i]]);
+        }
+        for (int i = 0; i < count; i++) group[i] = NavMeshData.Find(group, i);
     }
 
     public void MarkDirty() => _dirty = true;
@@ -115,6 +150,11 @@ internal sealed class NavLinkTable
     private void AddEdge(int from, int to, int link, bool forward)
     {
         if (_edgeHead[from] < 0) _usedHeads.Add(from);
+        int region = _mesh.Regions.CellRegion[from];
+        if (_regionHead[region] < 0) _usedRegionHeads.Add(region);
+        RegionEdgeNext.Add(_regionHead[region]);
+        _regionHead[region] = EdgeTo.Count;
+        EdgeFrom.Add(from);
         EdgeTo.Add(to);
         EdgeLink.Add(link);
         EdgeForward.Add(forward);

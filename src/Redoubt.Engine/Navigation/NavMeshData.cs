@@ -28,6 +28,17 @@ internal sealed class NavMeshData
     /// <summary>Four per cell (+x, +z, −x, −z); −1 where there is none.</summary>
     public readonly int[] Neighbours;
 
+    /// <summary>Centre of each cell on the floor plan.</summary>
+    public readonly float[] CellX, CellZ;
+
+    /// <summary>Which connected piece of floor each cell belongs to (links aside).</summary>
+    public readonly int[] Component;
+
+    public readonly int ComponentCount;
+
+    /// <summary>The rectangles and doorways the path search runs on.</summary>
+    public readonly NavRegionGraph Regions;
+
     public NavMeshData(float cellSize, float originX, float originZ, int width, int depth, int[] columnStart,
         float[] cellY, byte[] cellArea, int[] cellColumn, int[] neighbours)
     {
@@ -41,6 +52,60 @@ internal sealed class NavMeshData
         CellArea = cellArea;
         CellColumn = cellColumn;
         Neighbours = neighbours;
+        int n = cellY.Length;
+        CellX = new float[n];
+        CellZ = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            CellX[i] = originX + (cellColumn[i] % width + 0.5f) * cellSize;
+            CellZ[i] = originZ + (cellColumn[i] / width + 0.5f) * cellSize;
+        }
+        Component = new int[n];
+        ComponentCount = LabelComponents(Component);
+        Regions = new NavRegionGraph(this);
+    }
+
+    /// <summary>Numbers the connected pieces of floor 0, 1, 2… in cell order.</summary>
+    private int LabelComponents(int[] label)
+    {
+        int n = label.Length;
+        var parent = new int[n];
+        for (int i = 0; i < n; i++) parent[i] = i;
+        for (int i = 0; i < n; i++)
+        for (int d = 0; d < 4; d++)
+        {
+            int j = Neighbours[i * 4 + d];
+            if (j >= 0) Union(parent, i, j);
+        }
+        var number = new int[n];
+        Array.Fill(number, -1);
+        int count = 0;
+        for (int i = 0; i < n; i++)
+        {
+            int root = Find(parent, i);
+            if (number[root] < 0) number[root] = count++;
+            label[i] = number[root];
+        }
+        return count;
+    }
+
+    internal static int Find(int[] parent, int i)
+    {
+        while (parent[i] != i)
+        {
+            parent[i] = parent[parent[i]];
+            i = parent[i];
+        }
+        return i;
+    }
+
+    internal static void Union(int[] parent, int a, int b)
+    {
+        a = Find(parent, a);
+        b = Find(parent, b);
+        if (a == b) return;
+        if (a < b) parent[b] = a;
+        else parent[a] = b;
     }
 
     public int CellCount => CellY.Length;
@@ -49,11 +114,7 @@ internal sealed class NavMeshData
 
     public int ColumnZ(int cell) => CellColumn[cell] / Width;
 
-    public Vector3 CellCenter(int cell)
-    {
-        int column = CellColumn[cell];
-        return new Vector3(OriginX + (column % Width + 0.5f) * CellSize, CellY[cell], OriginZ + (column / Width + 0.5f) * CellSize);
-    }
+    public Vector3 CellCenter(int cell) => new(CellX[cell], CellY[cell], CellZ[cell]);
 
     public int Neighbour(int cell, int direction) => Neighbours[cell * 4 + direction];
 
@@ -105,7 +166,11 @@ internal sealed class NavMeshData
     /// The cell nearest to a point within a distance, over the areas in the mask. Searches the
     /// columns ring by ring outward and stops once no nearer cell can follow.
     /// </summary>
-    public int FindNearest(Vector3 p, float maxDistance, int areaMask, out Vector3 nearest, out float distance)
+    public int FindNearest(Vector3 p, float maxDistance, int areaMask, out Vector3 nearest, out float distance) =>
+        FindNearest(p, maxDistance, areaMask, null, 0, out nearest, out distance);
+
+    /// <summary>As above, only over cells whose piece of floor is in <paramref name="group"/> by <paramref name="groupOfComponent"/>.</summary>
+    public int FindNearest(Vector3 p, float maxDistance, int areaMask, int[] groupOfComponent, int group, out Vector3 nearest, out float distance)
     {
         nearest = default;
         distance = float.PositiveInfinity;
@@ -134,12 +199,12 @@ internal sealed class NavMeshData
                 if (z == z0 || z == z1)
                 {
                     for (int x = Math.Max(x0, 0); x <= Math.Min(x1, Width - 1); x++)
-                        NearestInColumn(x + z * Width, p, areaMask, ref best, ref bestCell, ref nearest);
+                        NearestInColumn(x + z * Width, p, areaMask, groupOfComponent, group, ref best, ref bestCell, ref nearest);
                 }
                 else
                 {
-                    if (x0 >= 0 && x0 < Width) NearestInColumn(x0 + z * Width, p, areaMask, ref best, ref bestCell, ref nearest);
-                    if (x1 >= 0 && x1 < Width) NearestInColumn(x1 + z * Width, p, areaMask, ref best, ref bestCell, ref nearest);
+                    if (x0 >= 0 && x0 < Width) NearestInColumn(x0 + z * Width, p, areaMask, groupOfComponent, group, ref best, ref bestCell, ref nearest);
+                    if (x1 >= 0 && x1 < Width) NearestInColumn(x1 + z * Width, p, areaMask, groupOfComponent, group, ref best, ref bestCell, ref nearest);
                 }
             }
         }
@@ -147,11 +212,13 @@ internal sealed class NavMeshData
         return bestCell;
     }
 
-    private void NearestInColumn(int column, Vector3 p, int areaMask, ref float best, ref int bestCell, ref Vector3 nearest)
+    private void NearestInColumn(int column, Vector3 p, int areaMask, int[] groupOfComponent, int group,
+        ref float best, ref int bestCell, ref Vector3 nearest)
     {
         for (int cell = ColumnStart[column]; cell < ColumnStart[column + 1]; cell++)
         {
             if (!NavAreas.Allows(areaMask, CellArea[cell])) continue;
+            if (groupOfComponent != null && groupOfComponent[Component[cell]] != group) continue;
             var q = ClosestPointOnCell(cell, p);
             float d = Vector3.DistanceSquared(p, q);
             if (d < best || (bestCell < 0 && d <= best))

@@ -199,16 +199,19 @@ public sealed class NavigationWorld
         path.Clear();
         if (startCell < 0 || startCell >= _mesh.CellCount || !IsFinite(to)) return false;
         _links.Refresh(Settings.linkSnapDistance);
+        var groups = _links.ComponentGroup;
+        int startGroup = groups[_mesh.Component[startCell]];
         int goal = _mesh.FindNearest(to, QueryRange, areaMask, out var goalPoint, out _);
-        if (goal < 0)
+        bool onMesh = goal >= 0;
+        if (!onMesh) goal = _mesh.FindNearest(to, FarGoalRange, areaMask, out goalPoint, out _);
+        if (goal >= 0 && groups[_mesh.Component[goal]] != startGroup)
         {
-            // Off the mesh: head for the nearest mesh point when there is one not too far away.
-            int near = _mesh.FindNearest(to, FarGoalRange, areaMask, out var nearPoint, out _);
-            _pathfinder.Find(startCell, startPoint, near, nearPoint, to, areaMask, _areaCosts, _links, path);
-            path.Status = NavPathStatus.Partial;
-            return true;
+            // No floor or link leads there: aim for the nearest point that some way might reach.
+            onMesh = false;
+            goal = _mesh.FindNearest(to, float.PositiveInfinity, areaMask, groups, startGroup, out goalPoint, out _);
         }
         _pathfinder.Find(startCell, startPoint, goal, goalPoint, to, areaMask, _areaCosts, _links, path);
+        if (!onMesh) path.Status = NavPathStatus.Partial;
         return true;
     }
 
