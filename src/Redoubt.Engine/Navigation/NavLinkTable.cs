@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Redoubt.Engine.Navigation;
 
 /// <summary>
-/// The links as path-search edges: each enabled link's ends snapped to the mesh, and per cell the
-/// list of link edges that leave it. Refreshed when links come or go, when their ends move, or when
+/// The links as path-search edges: each enabled link's ends snapped to the mesh, and per region
+/// the list of link edges that leave it. Refreshed when links come or go, when their ends move, or when
 /// the mesh is rebuilt.
 /// </summary>
 internal sealed class NavLinkTable
@@ -12,8 +12,6 @@ internal sealed class NavLinkTable
     private readonly List<NavLink> _links = new();
     private readonly List<long> _startStamps = new();
     private readonly List<long> _endStamps = new();
-    private readonly List<int> _usedHeads = new();
-    private int[] _edgeHead = Array.Empty<int>();
     private int[] _regionHead = Array.Empty<int>();
     private readonly List<int> _usedRegionHeads = new();
     private bool _dirty = true;
@@ -26,13 +24,12 @@ internal sealed class NavLinkTable
     public readonly List<Vector3> EndPoint = new();
 
     // Directed edges: from a cell, to a cell, over a link, forwards (start → end) or back; chained
-    // per cell and per region.
+    // per region of the start cell.
     public readonly List<int> EdgeFrom = new();
     public readonly List<int> EdgeTo = new();
     public readonly List<int> RegionEdgeNext = new();
     public readonly List<int> EdgeLink = new();
     public readonly List<bool> EdgeForward = new();
-    public readonly List<int> EdgeNext = new();
 
     public IReadOnlyList<NavLink> Links => _links;
 
@@ -41,8 +38,6 @@ internal sealed class NavLinkTable
     /// a goal in another group can never be reached.
     /// </summary>
     public int[] ComponentGroup { get; private set; } = Array.Empty<int>();
-
-    public int EdgeHead(int cell) => cell < _edgeHead.Length ? _edgeHead[cell] : -1;
 
     public int RegionEdgeHead(int region) => region < _regionHead.Length ? _regionHead[region] : -1;
 
@@ -68,9 +63,6 @@ internal sealed class NavLinkTable
     public void SetMesh(NavMeshData mesh)
     {
         _mesh = mesh;
-        _edgeHead = new int[mesh.CellCount];
-        Array.Fill(_edgeHead, -1);
-        _usedHeads.Clear();
         _regionHead = new int[mesh.Regions.Count];
         Array.Fill(_regionHead, -1);
         _usedRegionHeads.Clear();
@@ -93,8 +85,6 @@ internal sealed class NavLinkTable
             if (!_dirty) return;
         }
         _dirty = false;
-        foreach (int cell in _usedHeads) _edgeHead[cell] = -1;
-        _usedHeads.Clear();
         foreach (int region in _usedRegionHeads) _regionHead[region] = -1;
         _usedRegionHeads.Clear();
         EdgeFrom.Clear();
@@ -106,7 +96,6 @@ internal sealed class NavLinkTable
         EdgeTo.Clear();
         EdgeLink.Clear();
         EdgeForward.Clear();
-        EdgeNext.Clear();
         for (int i = 0; i < _links.Count; i++)
         {
             var link = _links[i];
@@ -149,7 +138,6 @@ internal sealed class NavLinkTable
 
     private void AddEdge(int from, int to, int link, bool forward)
     {
-        if (_edgeHead[from] < 0) _usedHeads.Add(from);
         int region = _mesh.Regions.CellRegion[from];
         if (_regionHead[region] < 0) _usedRegionHeads.Add(region);
         RegionEdgeNext.Add(_regionHead[region]);
@@ -158,8 +146,6 @@ internal sealed class NavLinkTable
         EdgeTo.Add(to);
         EdgeLink.Add(link);
         EdgeForward.Add(forward);
-        EdgeNext.Add(_edgeHead[from]);
-        _edgeHead[from] = EdgeTo.Count - 1;
     }
 
     private static long StampOf(Core.Transform t) => t == null ? 0 : t.IsAlive ? t.ChangeStamp : -1;
