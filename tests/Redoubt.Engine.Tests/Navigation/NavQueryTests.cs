@@ -205,4 +205,50 @@ public class NavQueryTests
         for (int i = 0; i < 20; i++) Queries();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void ARaycastOverTheMeshStopsAtItsEdge()
+    {
+        using var world = new World();
+        Slab(world, "Floor", 0, 0, 20, 20, 0);
+        Slab(world, "Block", 0, 0, 4, 4, 2, 2);
+        world.Navigation.Rebuild();
+        var nav = world.Navigation;
+        Assert.False(nav.Raycast(new Vector3(-6, 0, -6), new Vector3(6, 0, -6), NavAreas.AllAreas, out var clear));
+        Assert.False(clear.Hit);
+        Assert.True(nav.Raycast(new Vector3(-6, 0, 0), new Vector3(6, 0, 0), NavAreas.AllAreas, out var blocked));
+        Assert.True(blocked.Hit);
+        Assert.InRange(blocked.Position.X, -2.75f, -2.4f); // the block grown by the agent radius
+    }
+
+    [Fact]
+    public void TheDebugViewListsCellsLinksAndAgents()
+    {
+        using var world = PlatformLevel(ramp: false);
+        var pool = new GameObject("Pool");
+        pool.Transform.Position = new Vector3(-8, 0, -8);
+        var water = pool.AddComponent<NavArea>();
+        water.areaName = "Water";
+        water.size = new Vector3(3, 1, 3);
+        world.Navigation.Rebuild();
+        var agent = Agent(world, new Vector3(-5, 0, 0));
+        agent.SetDestination(new Vector3(9, 2, 0));
+        var view = world.Navigation.DebugView;
+
+        var areas = Enumerable.Range(0, view.CellCount).Select(i => view.GetCell(i)).GroupBy(c => c.Area).ToDictionary(g => g.Key, g => g.Count());
+        Assert.True(areas[NavAreas.Walkable] > 1000);
+        Assert.InRange(areas[NavAreas.Water], 100, 150); // 3 m × 3 m of 0.25 m cells
+        Assert.Equal(NavAreas.DebugColor(NavAreas.Water), view.GetCell(Enumerable.Range(0, view.CellCount).First(i => view.GetCell(i).Area == NavAreas.Water)).Color);
+
+        Assert.Equal(1, view.LinkCount);
+        var link = view.GetLink(0);
+        Assert.True(link.Connected);
+        Assert.Equal(NavAreas.Jump, link.Area);
+        Assert.True(Vector3.Distance(link.End, new Vector3(5, 2, 0)) < 0.6f);
+
+        Assert.Equal(1, view.AgentCount);
+        Assert.Same(agent, view.GetAgent(0));
+        Assert.True(view.GetAgent(0).Path.CornerCount >= 3);
+        Assert.Equal(new Vector3(9, 2, 0), view.GetAgent(0).Destination);
+    }
 }
