@@ -57,6 +57,31 @@ public struct Bounds : IEquatable<Bounds>
         this = FromMinMax(min, max);
     }
 
+    /// <summary>The smallest box around the points.</summary>
+    public static Bounds Of(ReadOnlySpan<Vector3> points)
+    {
+        if (points.Length == 0) return default;
+        Vector3 min = points[0], max = points[0];
+        for (int i = 1; i < points.Length; i++)
+        {
+            min = Vector3.Min(min, points[i]);
+            max = Vector3.Max(max, points[i]);
+        }
+        return FromMinMax(min, max);
+    }
+
+    /// <summary>The box around this one after a transform (exact for the axis-aligned result).</summary>
+    public readonly Bounds Transformed(Matrix4x4 matrix)
+    {
+        Vector3 c = Vector3.Transform(Center, matrix);
+        // The absolute matrix times the extents gives the new half-size without walking corners.
+        Vector3 e = new(
+            MathF.Abs(matrix.M11) * Extents.X + MathF.Abs(matrix.M21) * Extents.Y + MathF.Abs(matrix.M31) * Extents.Z,
+            MathF.Abs(matrix.M12) * Extents.X + MathF.Abs(matrix.M22) * Extents.Y + MathF.Abs(matrix.M32) * Extents.Z,
+            MathF.Abs(matrix.M13) * Extents.X + MathF.Abs(matrix.M23) * Extents.Y + MathF.Abs(matrix.M33) * Extents.Z);
+        return new Bounds { Center = c, Extents = e };
+    }
+
     public readonly bool Equals(Bounds other) => Center == other.Center && Extents == other.Extents;
 
     public override readonly bool Equals(object obj) => obj is Bounds b && Equals(b);

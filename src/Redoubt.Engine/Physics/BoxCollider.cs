@@ -10,6 +10,8 @@ public sealed class BoxCollider : Collider
     public Vector3 center;
     public Vector3 size = Vector3.One;
 
+    public override void CollectNavGeometry(Navigation.NavGeometry geometry) => geometry.AddBox(Transform, center, size);
+
     private Vector3 _center;
     private Vector3 _size;
 

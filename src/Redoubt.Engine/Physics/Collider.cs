@@ -11,7 +11,7 @@ namespace Redoubt.Engine.Physics;
 /// without one it is static and follows its transform. Triggers report overlaps instead of
 /// touching. Disabling the component or deactivating the object takes it out of the world.
 /// </summary>
-public abstract class Collider : Behaviour
+public abstract class Collider : Behaviour, Navigation.INavGeometrySource
 {
     /// <summary>A trigger reports enter/stay/exit instead of touching.</summary>
     public bool isTrigger;
@@ -108,6 +108,16 @@ public abstract class Collider : Behaviour
         _material = m;
         _materialValues = values;
         return true;
+    }
+
+    /// <summary>Solid level geometry feeds the navigation mesh: not triggers, not anything with a body.</summary>
+    public bool IsNavStatic => !isTrigger && AttachedRigidbody == null;
+
+    /// <summary>Reports this collider's shape to the navigation mesh; round shapes give their bounding box.</summary>
+    public virtual void CollectNavGeometry(Navigation.NavGeometry geometry)
+    {
+        var b = Bounds;
+        geometry.AddBox(Matrix4x4.CreateScale(b.Size) * Matrix4x4.CreateTranslation(b.Center));
     }
 
     protected sealed override void OnEnable() => World.Physics.Register(this);

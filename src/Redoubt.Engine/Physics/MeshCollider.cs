@@ -17,6 +17,13 @@ public sealed class MeshCollider : Collider
     public Vector3[] vertices;
     public int[] triangles;
 
+    public override void CollectNavGeometry(Navigation.NavGeometry geometry)
+    {
+        if (vertices == null || triangles == null || vertices.Length == 0) return;
+        if (convex) geometry.AddConvex(vertices, triangles, Transform.LocalToWorldMatrix);
+        else geometry.AddMesh(vertices, triangles, Transform.LocalToWorldMatrix);
+    }
+
     private bool _convex;
     private Vector3[] _vertices;
     private int[] _triangles;

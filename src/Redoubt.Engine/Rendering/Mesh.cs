@@ -1,3 +1,4 @@
+using Redoubt.Engine.Mathematics;
 using System.Numerics;
 using Redoubt.Engine.Core;
 

@@ -1,3 +1,4 @@
+using Redoubt.Engine.Mathematics;
 using Redoubt.Engine.Core;
 
 namespace Redoubt.Engine.Rendering;

@@ -1,3 +1,4 @@
+using Redoubt.Engine.Mathematics;
 using System.Numerics;
 
 namespace Redoubt.Engine.Rendering;
