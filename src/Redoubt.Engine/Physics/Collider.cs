@@ -111,7 +111,7 @@ public abstract class Collider : Behaviour, Navigation.INavGeometrySource
     }
 
     /// <summary>Solid level geometry feeds the navigation mesh: not triggers, not anything with a body.</summary>
-    public bool IsNavStatic => !isTrigger && AttachedRigidbody == null;
+    public bool IsNavStatic => !isTrigger && GetComponentInParent<Rigidbody>() == null;
 
     /// <summary>Reports this collider's shape to the navigation mesh; round shapes give their bounding box.</summary>
     public virtual void CollectNavGeometry(Navigation.NavGeometry geometry)
