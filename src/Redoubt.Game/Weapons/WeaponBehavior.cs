@@ -292,6 +292,9 @@ public sealed partial class WeaponBehavior : Behaviour
     /// <summary>Backward weapon kick while aiming.</summary>
     public float kickBackAmtZoom = -0.0175f;
 
+    /// <summary>Weapon pull-back toward the player while charging, scaled by the charge.</summary>
+    public float pullBackAmt;
+
     /// <summary>Shots also raise the aim.</summary>
     public bool useViewClimb;
 
