@@ -1,0 +1,11 @@
+using Redoubt.Engine.Core;
+using Redoubt.Engine.Physics;
+
+namespace Redoubt.Game.Player.Pickups;
+
+/// <summary>A trigger that re-arms a spent ledge trigger when anything enters it.</summary>
+public sealed class EdgeClimbTriggerActivate : Behaviour
+{
+    /// <summary>The ledge trigger to re-arm.</summary>
+    public BoxCollider triggerToActivate;
+}
