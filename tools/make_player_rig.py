@@ -95,6 +95,7 @@ camera_object = {
          "dirtLand": "land_dirt", "metalLand": "land_metal", "woodLand": "land_dirt", "waterLand": "land_water", "stoneLand": "land_stone",
          "foliageRustles": ["foliage_rustle"]},
         {"type": "Animator", "controller": "PlayerBob"},
+        {"type": "MainMenu"},
     ],
     "children": [
         {"name": "Main Camera", "tag": "MainCamera", "components": [

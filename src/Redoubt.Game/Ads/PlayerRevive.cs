@@ -12,6 +12,8 @@ namespace Redoubt.Game.Ads;
 /// </summary>
 public sealed class PlayerRevive : Behaviour
 {
+    [NotCopied] public Redoubt.Game.Player.SmoothMouseLook SmoothMouseLookComponent;
+
     /// <summary>The running world's revive flow (the first one created), or null.</summary>
     public static PlayerRevive PlayerReviveComponent => World.Current?.Instances.Get<PlayerRevive>();
 

@@ -15,6 +15,10 @@ namespace Redoubt.Game.Npc;
 /// </summary>
 public sealed partial class AI : Behaviour
 {
+    [NotCopied] public Redoubt.Game.Player.FPSRigidBodyWalker FPSWalker;
+    /// <summary>The navigation agent that moves this NPC.</summary>
+    [NotCopied] public Redoubt.Engine.Navigation.NavAgent agent;
+
     // ---- Navigation area bits (area index → bit) ----
 
     public const int WALK = 1;

@@ -6,6 +6,8 @@ namespace Redoubt.Game.Npc;
 /// <summary>A ladder link that turns a climbing NPC to face the ladder.</summary>
 public sealed class AILinkLadder : Behaviour
 {
+    [NotCopied] public Redoubt.Engine.Navigation.NavAgent agent;
+
     /// <summary>The climbing NPC turns to this transform's rotation.</summary>
     public Transform target;
 

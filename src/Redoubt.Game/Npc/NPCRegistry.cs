@@ -10,6 +10,8 @@ namespace Redoubt.Game.Npc;
 /// </summary>
 public sealed class NPCRegistry : Behaviour
 {
+    [NotCopied] public Redoubt.Game.Player.FPSRigidBodyWalker FPSWalker;
+
     /// <summary>Registered NPCs.</summary>
     public List<AI> Npcs = new();
 

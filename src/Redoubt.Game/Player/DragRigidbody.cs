@@ -11,6 +11,8 @@ namespace Redoubt.Game.Player;
 /// </summary>
 public sealed class DragRigidbody : Behaviour
 {
+    [NotCopied] public Redoubt.Game.Player.FPSRigidBodyWalker FPSWalkerComponent;
+
     /// <summary>Spring strength of the joint that holds the body.</summary>
     public float spring = 25f;
 

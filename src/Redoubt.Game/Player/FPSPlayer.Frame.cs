@@ -35,8 +35,8 @@ public sealed partial class FPSPlayer
     private void MenuKey(InputControl input)
     {
         if (!input.menuPress || MainMenuComponent == null || !MainMenuComponent.useMainMenu) return;
-        MainMenuComponent.Enabled = !MainMenuComponent.Enabled;
-        menuDisplayed = MainMenuComponent.Enabled;
+        menuDisplayed = !menuDisplayed;
+        MainMenuComponent.Enabled = menuDisplayed;
         if (!menuDisplayed) paused = false;
         if (Time.TimeScale > 0f && !paused)
         {

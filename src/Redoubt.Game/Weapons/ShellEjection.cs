@@ -11,6 +11,8 @@ namespace Redoubt.Game.Weapons;
 /// </summary>
 public sealed class ShellEjection : Behaviour
 {
+    [NotCopied] public Redoubt.Game.Player.FPSRigidBodyWalker FPSWalkerComponent;
+
     // Found when the shell is initialised.
     public FPSPlayer FPSPlayerComponent;
     public PlayerWeapons PlayerWeaponsComponent;

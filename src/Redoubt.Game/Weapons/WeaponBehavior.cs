@@ -415,6 +415,12 @@ public sealed partial class WeaponBehavior : Behaviour
     /// <summary>The weapon can attack out of a block.</summary>
     public bool shootFromBlock;
 
+    /// <summary>Played when a block stops a hit.</summary>
+    public AudioClip blockSound;
+
+    /// <summary>Where this weapon's shots start this frame (world space).</summary>
+    public Vector3 origin;
+
     /// <summary>Field of view through the sights.</summary>
     public float zoomFOV = 55f;
 

@@ -12,6 +12,8 @@ namespace Redoubt.Game.Weapons;
 /// </summary>
 public sealed class WeaponEffects : Behaviour
 {
+    [NotCopied] public Redoubt.Game.Player.FPSRigidBodyWalker FPSWalkerComponent;
+
     // Found at start; the weapon is refreshed at every impact.
     public PlayerWeapons PlayerWeaponsComponent;
     public WeaponBehavior WeaponBehaviorComponent;

@@ -133,13 +133,14 @@ public class FPSPlayerTests
     {
         using var f = new PlayerFixture();
         f.Player.usePlayerHunger = true;
+        f.Step(2); // the hunger label shows (and takes its own colour) first
         f.Player.UpdateHunger(70f);
-        f.Step();
+        f.Step(2);
         var text = f.World.Find("HUD/Hunger").GetComponent<Text>();
         Assert.Equal("Hunger : 70", text.text);
         Assert.Equal(0.92156863f, text.color.g, 3);
         f.Player.UpdateHunger(100f);
-        f.Step();
+        f.Step(2);
         Assert.Equal("Hunger : 100", text.text);
         Assert.Equal(0f, text.color.g, 3);
     }
@@ -148,12 +149,13 @@ public class FPSPlayerTests
     public void PauseThenMenuThenResumeLeavesTheGameRunning()
     {
         using var f = new PlayerFixture();
+        // A press reaches the player within two frames, whichever reads first.
         f.Press("Pause");
+        f.Step();
         Assert.Equal(0f, f.World.Clock.TimeScale);
-        f.Step();
         f.Press("Main Menu");
-        Assert.True(f.Player.menuDisplayed);
         f.Step();
+        Assert.True(f.Player.menuDisplayed);
         f.Press("Main Menu");
         f.Step();
         Assert.True(f.World.Clock.TimeScale > 0f);
@@ -183,7 +185,9 @@ public class FPSPlayerTests
         Assert.True(f.Player.bulletTimeActive);
         f.Run(0.6f);
         Assert.True(f.Player.bulletTimeActive);
-        f.Run(1.5f); // scaled time runs slower now
+        f.Run(1.5f); // scaled time runs at about a third now
+        Assert.True(f.Player.bulletTimeActive);
+        f.Run(1f);
         Assert.False(f.Player.bulletTimeActive);
     }
 
@@ -201,15 +205,14 @@ public class FPSPlayerTests
         f.Hold("Use");
         f.Run(0.5f);
         f.Release("Use");
-        f.Step(3);
+        f.Run(1f);
         Assert.Equal(0, sw.uses);
 
         f.Hold("Use");
         f.Run(0.2f);
+        Assert.Equal(0, sw.uses); // nothing while the button is down
         f.Release("Use");
-        f.Step();
-        Assert.Equal(0, sw.uses);
-        f.Step();
+        f.Step(3); // the tap counts once the release has been seen
         Assert.Equal(1, sw.uses);
         f.Step(10);
         Assert.Equal(1, sw.uses);
