@@ -81,4 +81,26 @@ public sealed class HeadlessCliTests : IDisposable
         foreach (var flag in new[] { "--headless", "--scene", "--frames", "--fixed-dt", "--seed", "--data-dir", "--content", "--input", "--report", "--watch", "--set" })
             Assert.Contains(flag, output);
     }
+
+    [Fact]
+    public void ScriptedInputWalksThePlayerThroughTheTrainingYard()
+    {
+        var script = Path.Combine(_runner.DataDir, "walk.json");
+        File.WriteAllText(script, """
+            {"events":[
+              {"frames":[60,180],"hold":["Forward"]},
+              {"frames":[200,260],"hold":["Forward","Sprint"]},
+              {"frame":280,"press":["Jump"]}
+            ]}
+            """);
+        using var report = _runner.RunForReport("--headless", "--scene", "Training Yard", "--frames", "300", "--input", script,
+            "--watch", "FPS Player", "--watch", "FPS Player:FPSPlayer.hitPoints", "--watch", "FPS Player:FPSRigidBodyWalker.grounded",
+            "--watch-every", "60");
+        var root = report.RootElement;
+        Assert.Empty(Errors(report));
+        var samples = root.GetProperty("samples").EnumerateArray().Select(s => s.GetProperty("values").GetProperty("FPS Player").GetProperty("position")[2].GetSingle()).ToArray();
+        Assert.True(samples[0] < -19f); // at the spawn
+        Assert.True(samples[^1] > samples[0] + 5f, string.Join(", ", samples)); // walked and sprinted forward
+        Assert.Equal(100f, root.GetProperty("watch").GetProperty("FPS Player:FPSPlayer.hitPoints").GetSingle());
+    }
 }

@@ -18,7 +18,7 @@ public sealed class PlayerFixture : IDisposable
         string position = FormattableString.Invariant($"[{p.X}, {p.Y}, {p.Z}]");
         string scene = $$"""
             {"objects":[
-              {"name":"Ground","tag":"Dirt","position":[0,-0.5,0],"scale":[200,1,200],"components":[{"type":"BoxCollider"}]},
+              {"name":"Ground","tag":"Dirt","position":[0,-0.5,0],"scale":[60,1,60],"components":[{"type":"BoxCollider"}]},
               {"name":"Player Rig","template":"PlayerRig","position":{{position}}}
               {{(extraObjects.Length > 0 ? "," + extraObjects : "")}}
             ]}
