@@ -21,7 +21,7 @@ public sealed class HeadlessCliTests : IDisposable
             "--set", "Crate Spawner:TemplateSpawner.interval=0.5");
         var root = report.RootElement;
         Assert.Equal("Sandbox", root.GetProperty("scene").GetProperty("name").GetString());
-        Assert.Equal(1, root.GetProperty("scene").GetProperty("index").GetInt32());
+        Assert.Equal(BuildIndexOf("Sandbox"), root.GetProperty("scene").GetProperty("index").GetInt32());
         Assert.Equal(300, root.GetProperty("frames").GetInt32());
         Assert.InRange(root.GetProperty("time").GetDouble(), 4.99, 5.01);
         Assert.Equal("Sandbox", root.GetProperty("scenes")[0].GetProperty("name").GetString());
@@ -31,6 +31,12 @@ public sealed class HeadlessCliTests : IDisposable
         Assert.Equal(4f, watch.GetProperty("Beacon").GetProperty("position")[2].GetSingle());
         Assert.Equal(10, watch.GetProperty("Crate Spawner:TemplateSpawner.spawned").GetInt32()); // every 0.5 s over 5 s
         Assert.Equal(3, root.GetProperty("samples").GetArrayLength());
+    }
+
+    private static int BuildIndexOf(string scene)
+    {
+        using var build = JsonDocument.Parse(File.ReadAllText(Path.Combine(ProgramRunner.RepoContent, "build.json")));
+        return build.RootElement.GetProperty("scenes").EnumerateArray().Select(e => e.GetString()).ToList().IndexOf(scene);
     }
 
     [Fact]
