@@ -72,6 +72,7 @@ player = {
         {"type": "WorldRecenter"},
         {"type": "Ironsights", "playerObj": P, "weaponObj": W, "CameraObj": C},
         {"type": "PlayerSaver"},
+        {"type": "DragRigidbody"},
     ],
     "children": [
         {"name": "Lean Collider", "layer": 20, "components": [

@@ -1,70 +1,209 @@
 using System.Collections;
 using System.Numerics;
+using Redoubt.Engine.Audio;
 using Redoubt.Engine.Core;
+using Redoubt.Engine.Mathematics;
 using Redoubt.Engine.Physics;
+using Redoubt.Engine.Rendering;
+using Redoubt.Game.Weapons;
 
 namespace Redoubt.Game.Player;
 
 /// <summary>
-/// Lets the player pick up loose physics objects with a held use button, carry them in front of
-/// the camera, throw them with the fire button and drop them.
+/// Holding the use button on a loose body carries it on a spring in front of the camera; the fire
+/// button throws it; releasing use, aiming, dying or walking away drops it. A short tap stays the
+/// use action.
 /// </summary>
 public sealed class DragRigidbody : Behaviour
 {
-    [NotCopied] public Redoubt.Game.Player.FPSRigidBodyWalker FPSWalkerComponent;
-
-    /// <summary>Spring strength of the joint that holds the body.</summary>
     public float spring = 25f;
-
-    /// <summary>Damping of the holding spring.</summary>
     public float damper = 1f;
-
-    /// <summary>Linear damping given to a held body.</summary>
     public float drag = 10f;
-
-    /// <summary>Angular damping given to a held body.</summary>
     public float angularDrag = 5f;
-
-    /// <summary>Sets the joint's largest stretch: max(distance × 0.8, 0.05).</summary>
+    /// <summary>Sets the joint's largest stretch: max(distance × 0.8, 0.05). Not the grab distance.</summary>
     public float distance;
-
-    /// <summary>Grab reach before the height correction.</summary>
     public float reachDistance = 2.5f;
-
-    /// <summary>Impulse scale of a throw.</summary>
     public float throwForce = 7f;
-
-    /// <summary>Hold the body at its centre of mass instead of at the grabbed point.</summary>
     public bool attachToCenterOfMass;
-
-    /// <summary>Drop the body when it touches the player.</summary>
     public bool dropOnPlayerCollision;
-
-    /// <summary>Layers whose bodies can be grabbed.</summary>
-    public int layersToDrag;
+    public int layersToDrag = (1 << Layers.World) | (1 << Layers.Props);
 
     // Run-time state.
-    public FPSPlayer FPSPlayerComponent;
-    public InputControl InputComponent;
-    public Transform mainCamTransform;
+    [NotCopied] public FPSRigidBodyWalker FPSWalkerComponent;
+    [NotCopied] public FPSPlayer FPSPlayerComponent;
+    [NotCopied] public InputControl InputComponent;
+    [NotCopied] public Transform mainCamTransform;
     public float reachDistanceAmt;
-    public SpringJoint springJoint;
+    [NotCopied] public SpringJoint springJoint;
     public float oldDrag;
     public float oldAngularDrag;
     public bool dragState;
     public Vector3 dragDirRayCast;
     public Vector3 dragDirRay;
 
-    /// <summary>The hold loop started by a grab, keeping the body at <paramref name="distance"/>.</summary>
-    public IEnumerator DragObject(float distance)
+    [NotCopied] private Rigidbody _held;
+
+    protected override void Start()
     {
-        // Built with the object dragging behaviour.
-        yield break;
+        FPSWalkerComponent = GetComponent<FPSRigidBodyWalker>();
+        FPSPlayerComponent = GetComponent<FPSPlayer>();
+        InputComponent = GetComponent<InputControl>();
+        mainCamTransform = Camera.Main?.Transform;
+        var capsule = GetComponent<CapsuleCollider>();
+        float height = capsule?.height ?? 2f;
+        float heightMod = FPSWalkerComponent?.playerHeightMod ?? 0f;
+        reachDistanceAmt = height > 0f ? reachDistance / (1f - heightMod / height) : reachDistance;
     }
 
-    /// <summary>Lets go of the held body and gives it back its own damping.</summary>
+    private CameraControl CameraControlComponent => mainCamTransform?.GetComponent<CameraControl>();
+
+    private float ZoomDistance => CameraControlComponent?.zoomDistance ?? 0f;
+
+    private WeaponBehavior CurrentWeapon => FPSPlayerComponent?.WeaponBehaviorComponent;
+
+    /// <summary>The camera's forward in third person, else the weapon's look direction.</summary>
+    private Vector3 GrabDirection()
+    {
+        if (mainCamTransform == null) return Vector3.UnitZ;
+        var cam = CameraControlComponent;
+        if ((cam != null && cam.thirdPersonActive) || CurrentWeapon == null) return mainCamTransform.Forward;
+        var look = CurrentWeapon.weaponLookDirection;
+        return look.LengthSquared() < 1e-10f ? mainCamTransform.Forward : look;
+    }
+
+    protected override void Update()
+    {
+        var player = FPSPlayerComponent;
+        var input = InputComponent;
+        if (player == null || input == null || mainCamTransform == null) return;
+        // A held body that was destroyed, switched off or returned to a pool is let go cleanly.
+        if (dragState && (_held == null || !_held.IsAlive || !_held.GameObject.ActiveInHierarchy)) EndHold();
+        // The player must have seen this press (its press time is this press's), whichever runs first.
+        if (!input.useHold || !player.useState || Time.Now < player.usePressTime + 0.3f || Time.Now < player.useReleaseTime + 0.3f) return;
+        if (dragState || player.pressButtonUpState || player.zoomed || player.hitPoints < 1f) return;
+
+        dragDirRayCast = GrabDirection();
+        if (!Physics.Raycast(mainCamTransform.Position, dragDirRayCast, out var hit, reachDistanceAmt + ZoomDistance, layersToDrag, QueryTriggerInteraction.Ignore))
+        {
+            player.pressButtonUpState = true;
+            player.useReleaseTime = -8f;
+            return;
+        }
+        var body = hit.Rigidbody;
+        if (body == null || body.isKinematic) return;
+
+        if (springJoint == null || !springJoint.IsAlive)
+        {
+            var dragger = new GameObject("Rigidbody dragger");
+            dragger.AddComponent<Rigidbody>().isKinematic = true;
+            springJoint = dragger.AddComponent<SpringJoint>();
+        }
+        springJoint.Transform.Position = hit.Point;
+        springJoint.anchor = Vector3.Zero;
+        if (attachToCenterOfMass)
+        {
+            // The centre of mass turned by the body's own rotation, in the dragger's space.
+            var worldCentre = body.Transform.Position + Vector3.Transform(body.CenterOfMass, body.Transform.Rotation);
+            springJoint.anchor = springJoint.Transform.InverseTransformPoint(worldCentre);
+        }
+        springJoint.spring = spring;
+        springJoint.damper = damper;
+        springJoint.maxDistance = MathF.Max(distance * 0.8f, 0.05f);
+        springJoint.connectedBody = body;
+        _held = body;
+        StartSequence(DragObject(hit.Distance));
+    }
+
+    /// <summary>The hold loop: the body hangs at its grab distance along the view until let go or thrown.</summary>
+    public IEnumerator DragObject(float distance)
+    {
+        var body = _held;
+        if (body == null) yield break;
+        if (!dragState)
+        {
+            oldDrag = body.drag;
+            oldAngularDrag = body.angularDrag;
+            dragState = true;
+        }
+        if (!body.useGravity)
+        {
+            var sound = body.GetComponent<AudioSource>();
+            if (sound != null && sound.Enabled)
+            {
+                sound.pitch = Rand.Range(0.75f * Time.TimeScale, Time.TimeScale);
+                sound.Play();
+            }
+            body.useGravity = true;
+        }
+        body.drag = drag;
+        body.angularDrag = angularDrag;
+
+        while (HoldGoesOn(body))
+        {
+            dragDirRay = GameMath.SafeNormalize(GrabDirection());
+            springJoint.Transform.Position = mainCamTransform.Position + dragDirRay * distance;
+            if (InputComponent.firePress)
+            {
+                float mass = body.mass < 1f ? 0.5f : body.mass;
+                body.AddForceAtPosition(dragDirRay * (throwForce * mass), springJoint.Transform.Position, ForceMode.Impulse);
+                if (CurrentWeapon != null) CurrentWeapon.shootStartTime = Time.Now;
+                break;
+            }
+            if (Vector3.Distance(body.Transform.Position, mainCamTransform.Position) >= (reachDistanceAmt + ZoomDistance) * 1.4f) break;
+            if (FPSWalkerComponent != null) FPSWalkerComponent.holdingObject = true;
+            yield return null;
+        }
+        EndHold();
+    }
+
+    private bool HoldGoesOn(Rigidbody body) =>
+        // The same bound as the grab itself: a grab made exactly at 0.3 s must not drop at once.
+        InputComponent.useHold && Time.Now >= FPSPlayerComponent.usePressTime + 0.3f && springJoint != null &&
+        springJoint.connectedBody == body && body.IsAlive && body.GameObject.ActiveInHierarchy &&
+        !FPSPlayerComponent.zoomed && FPSPlayerComponent.hitPoints > 0f;
+
+    private void EndHold()
+    {
+        if (springJoint != null && springJoint.connectedBody != null) DropObject();
+        else
+        {
+            if (FPSWalkerComponent != null)
+            {
+                FPSWalkerComponent.holdingObject = false;
+                FPSWalkerComponent.dropTime = Time.Now;
+            }
+            RestoreDamping(_held);
+        }
+        dragState = false;
+        _held = null;
+        if (FPSPlayerComponent != null) FPSPlayerComponent.pressButtonUpState = true;
+    }
+
     public void DropObject()
     {
-        // Built with the object dragging behaviour.
+        if (FPSWalkerComponent != null)
+        {
+            FPSWalkerComponent.holdingObject = false;
+            FPSWalkerComponent.dropTime = Time.Now;
+        }
+        if (springJoint != null && springJoint.connectedBody != null)
+        {
+            RestoreDamping(springJoint.connectedBody);
+            springJoint.connectedBody = null;
+        }
+        dragState = false;
+    }
+
+    private void RestoreDamping(Rigidbody body)
+    {
+        if (body == null || !body.IsAlive || !dragState) return;
+        body.drag = oldDrag;
+        body.angularDrag = oldAngularDrag;
+    }
+
+    protected override void OnCollisionStay(Collision collision)
+    {
+        if (dropOnPlayerCollision && dragState && collision.Rigidbody != null && springJoint != null && collision.Rigidbody == springJoint.connectedBody)
+            DropObject();
     }
 }

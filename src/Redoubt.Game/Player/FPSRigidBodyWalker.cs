@@ -106,6 +106,8 @@ public sealed partial class FPSRigidBodyWalker : Behaviour
     public bool canRun;
     public bool cancelSprint;
     public float sprintStopTime = -10f;
+    /// <summary>When the player last dropped a dragged body.</summary>
+    public float dropTime = -10f;
     public bool hideWeapon;
     public bool holdingObject;
     public bool climbing;

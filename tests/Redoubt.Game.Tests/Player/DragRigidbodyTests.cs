@@ -1,0 +1,102 @@
+using System.Numerics;
+using Redoubt.Engine.Core;
+using Redoubt.Engine.Physics;
+using Redoubt.Game.Player;
+
+namespace Redoubt.Game.Tests.Player;
+
+public class DragRigidbodyTests
+{
+    // A crate at eye height, straight ahead of the player's camera.
+    private static string Crate(float mass, bool kinematic = false, bool gravity = true) => FormattableString.Invariant($$"""
+        {"name":"Crate","position":[0,1.9,1.6],"scale":[0.4,0.4,0.4],
+         "components":[{"type":"BoxCollider"},{"type":"Rigidbody","mass":{{mass}},"isKinematic":{{(kinematic ? "true" : "false")}},"useGravity":{{(gravity ? "true" : "false")}}}]}
+        """);
+
+    private static (PlayerFixture, Rigidbody, DragRigidbody) Make(float mass = 4f, bool kinematic = false)
+    {
+        var f = new PlayerFixture(Crate(mass, kinematic, gravity: false));
+        f.Run(1f);
+        return (f, f.World.Find("Crate").GetComponent<Rigidbody>(), f.PlayerObject.GetComponent<DragRigidbody>());
+    }
+
+    [Fact]
+    public void ATapDoesNotGrabAndAHoldOfAThirdOfASecondDoes()
+    {
+        var (f, crate, drag) = Make();
+        using var _ = f;
+        f.Hold("Use");
+        f.Run(0.2f);
+        f.Release("Use");
+        f.Step(3);
+        Assert.False(drag.dragState);
+        f.Run(1f);
+
+        f.Hold("Use");
+        f.Run(0.45f);
+        Assert.True(drag.dragState);
+        Assert.True(f.Walker.holdingObject);
+        Assert.True(crate.useGravity); // a resting body picked up starts to fall like any other
+        Assert.Equal(10f, crate.drag);
+        f.Release("Use");
+        f.Step(3);
+        Assert.False(drag.dragState);
+        Assert.False(f.Walker.holdingObject);
+        Assert.Equal(0f, crate.drag); // its own damping again
+    }
+
+    [Theory]
+    [InlineData(0.2f, 3.5f)]
+    [InlineData(4f, 28f)]
+    public void AThrowPushesByForceTimesMassWithALightFloor(float mass, float impulse)
+    {
+        var (f, crate, drag) = Make(mass);
+        using var _ = f;
+        f.Hold("Use");
+        f.Run(0.5f);
+        Assert.True(drag.dragState);
+        f.Run(0.5f);
+        var before = crate.Velocity;
+        f.Hold("Fire");
+        f.Step(3);
+        Assert.False(drag.dragState);
+        var gained = (crate.Velocity - before).Length() * mass;
+        Assert.InRange(gained, impulse * 0.7f, impulse * 1.3f);
+    }
+
+    [Fact]
+    public void AimingDropsAndAKinematicBodyCannotBeGrabbed()
+    {
+        var (f, _, drag) = Make();
+        using (f)
+        {
+            f.Hold("Use");
+            f.Run(0.5f);
+            Assert.True(drag.dragState);
+            f.Player.zoomed = true;
+            f.Step(2);
+            Assert.False(drag.dragState);
+        }
+        var (g, _, drag2) = Make(kinematic: true);
+        using (g)
+        {
+            g.Hold("Use");
+            g.Run(0.6f);
+            Assert.False(drag2.dragState);
+        }
+    }
+
+    [Fact]
+    public void ADestroyedHeldBodyIsLetGo()
+    {
+        var (f, crate, drag) = Make();
+        using var _ = f;
+        f.Hold("Use");
+        f.Run(0.5f);
+        Assert.True(drag.dragState);
+        EngineObject.Destroy(crate.GameObject);
+        f.Step(2);
+        Assert.False(drag.dragState);
+        Assert.False(f.Walker.holdingObject);
+    }
+}
