@@ -36,7 +36,7 @@ public static class WindowedRunner
             using var session = GameSession.Start(options, input: null, audio: audio, logToConsole: true);
             var world = session.World;
             if (audio == null) world.Log.Warning($"Sound: {soundProblem}; the game runs on without sound.");
-            world.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}.");
+            world.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, graphics {GraphicsName(Rlgl.GetVersion())}.");
             var device = new RaylibInputDevice();
             world.Input.Source = BindDevices(world, device);
             return Loop(options, session, device);
@@ -60,7 +60,7 @@ public static class WindowedRunner
     {
         var world = session.World;
         var cursor = new CursorPolicy();
-        var overlay = new DebugOverlay { Visible = Environment.GetEnvironmentVariable("RD_OVERLAY") == "1" };
+        var overlay = new DebugOverlay();
         using var renderer = new WorldRenderer();
         using var ui = new UiRenderer(renderer.Textures);
         world.Scenes.SceneLoaded += (_, _) => renderer.Meshes.ForgetDeadRenderers();
@@ -108,6 +108,17 @@ public static class WindowedRunner
             if (last) break;
         }
         return 0;
+    }
+
+    /// <summary>"OpenGl33" reads "OpenGL 3.3".</summary>
+    private static string GraphicsName(GlVersion version)
+    {
+        var name = version.ToString();
+        if (!name.StartsWith("OpenGl", StringComparison.Ordinal)) return name;
+        var digits = name[6..];
+        bool es = digits.StartsWith("Es", StringComparison.Ordinal);
+        if (es) digits = digits[2..];
+        return (es ? "OpenGL ES " : "OpenGL ") + (digits.Length == 2 ? digits[0] + "." + digits[1] : digits);
     }
 
     /// <summary>−1 leaves the pace to vertical sync; a rate above 0 is kept by raylib's timer.</summary>
