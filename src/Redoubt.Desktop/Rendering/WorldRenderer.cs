@@ -196,6 +196,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         if (material == null) return;
         var blend = material.Shader?.Blend ?? ShaderBlend.Opaque;
+        // A solid surface being faded out (through its colour's alpha) joins the transparent pass.
+        if (blend == ShaderBlend.Opaque && material.DrawColor.a < 0.999f) blend = ShaderBlend.Alpha;
         if (blend == ShaderBlend.Opaque)
         {
             DrawMesh(mesh, localToWorld, material, blend);
@@ -229,7 +231,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         for (int i = 0; i < _transparent.Count; i++)
         {
             var t = _transparent[i];
-            var blend = t.Material.Shader?.Blend ?? ShaderBlend.Alpha;
+            var blend = t.Material.Shader?.Blend == ShaderBlend.Additive ? ShaderBlend.Additive : ShaderBlend.Alpha;
             Raylib.BeginBlendMode(blend == ShaderBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
             DrawMesh(t.Mesh, t.Matrix, t.Material, blend);
             Raylib.EndBlendMode();
