@@ -147,13 +147,53 @@ public class SoftwareMixerTests
         Assert.Equal(0, mixer.ActiveVoices);
     }
 
+    [Fact]
+    public void PersistentMusicPlaysOnThroughASceneLoad()
+    {
+        var mixer = new SoftwareMixer(48000);
+        var backend = new MixerBackend(mixer);
+        using var world = new World(new WorldOptions { AudioBackend = backend, ContentDirectory = ProgramRunner.RepoContent });
+        world.Content.InlineScenes["First"] = """{ "objects": [ { "name": "Speaker", "components": [ { "type": "AudioSource", "clip": "tone_220", "loop": true } ] } ] }""";
+        world.Content.InlineScenes["Second"] = """{ "objects": [ { "name": "Other" } ] }""";
+        world.Content.SetBuildList(new[] { "First", "Second" });
+        world.Scenes.LoadNow(0);
+        var music = new GameObject("Music");
+        EngineObject.DontDestroyOnLoad(music);
+        var source = music.AddComponent<AudioSource>();
+        source.clip = world.Assets.Get<AudioClip>("music_loop_a");
+        source.loop = true;
+        source.Play();
+        world.AllObjects().First(o => o.Name == "Speaker").GetComponent<AudioSource>().Play();
+        world.Step(1f / 60f);
+        Assert.Equal(2, mixer.ActiveVoices);
+        Render(mixer, 800);
+
+        world.Scenes.LoadScene(1);
+        world.Step(1f / 60f);
+        world.Step(1f / 60f);
+        // The scene's tone is gone; the music never stopped, so its samples go on from where they were.
+        var block = Render(mixer, 4800);
+        Assert.Equal(1, mixer.ActiveVoices);
+        Assert.True(source.IsPlaying);
+        Assert.Contains(block.Skip(2400), s => MathF.Abs(s) > 0.05f);
+        Assert.Equal(new[] { "Start music_loop_a", "Start tone_220", "Stop tone_220" },
+            backend.Commands.Where(c => !c.StartsWith("Update", StringComparison.Ordinal)));
+    }
+
+    /// <summary>What the window's backend does, without a device; it also notes the commands.</summary>
     private sealed class MixerBackend(SoftwareMixer mixer) : IAudioBackend
     {
+        public readonly List<string> Commands = new();
+
         public void BeginFrame(double audioTime)
         {
         }
 
-        public void Voice(in AudioVoice voice) => mixer.Queue(voice);
+        public void Voice(in AudioVoice voice)
+        {
+            Commands.Add($"{voice.Command} {voice.Clip?.Name}");
+            mixer.Queue(voice);
+        }
 
         public void EndFrame() => mixer.Commit();
     }
