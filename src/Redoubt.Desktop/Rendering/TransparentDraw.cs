@@ -9,9 +9,23 @@ namespace Redoubt.Desktop.Rendering;
 /// </summary>
 public readonly record struct TransparentDraw(float DistanceSquared, GpuMesh Mesh, Matrix4x4 Matrix, Material Material, Renderer Source)
 {
-    /// <summary>Far to near, so nearer glass and smoke mix over what lies behind them.</summary>
-    public sealed class FarFirst : IComparer<TransparentDraw>
+    /// <summary>
+    /// Far to near, so nearer glass and smoke mix over what lies behind them. An insertion sort:
+    /// the lists are short and mostly in last frame's order, and the framework's sort with a
+    /// comparer allocates.
+    /// </summary>
+    public static void SortFarFirst(List<TransparentDraw> items)
     {
-        public int Compare(TransparentDraw a, TransparentDraw b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
+        for (int i = 1; i < items.Count; i++)
+        {
+            var item = items[i];
+            int j = i - 1;
+            while (j >= 0 && items[j].DistanceSquared < item.DistanceSquared)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = item;
+        }
     }
 }

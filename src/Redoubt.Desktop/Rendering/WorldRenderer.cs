@@ -27,7 +27,6 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly SceneLights _lights = new();
     private readonly List<TransparentDraw> _transparent = new();
     private readonly List<TransparentDraw> _effects = new();
-    private readonly TransparentDraw.FarFirst _farFirst = new();
     private readonly Camera3D _pushCamera = new(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
     private RlMaterial _material;
     private RenderTexture2D _target;
@@ -227,7 +226,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         if (_transparent.Count == 0 && _effects.Count == 0) return;
         Rlgl.DisableDepthMask();
-        _transparent.Sort(_farFirst);
+        TransparentDraw.SortFarFirst(_transparent);
         for (int i = 0; i < _transparent.Count; i++)
         {
             var t = _transparent[i];
@@ -238,7 +237,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
 
         // Decals and particles are quads batched in world space, drawn with the scene shader.
-        _effects.Sort(_farFirst);
+        TransparentDraw.SortFarFirst(_effects);
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginShaderMode(_shader.Shader);
         _shader.SetIdentityModel();
