@@ -66,6 +66,8 @@ public static class WindowedRunner
         world.Scenes.SceneLoaded += (_, _) => renderer.Meshes.ForgetDeadRenderers();
         int frameRate = int.MinValue;
         int frame = 0;
+        // A screenshot without a frame count is taken once the scene has settled for a second.
+        int? frames = options.Frames ?? (options.ScreenshotFile != null ? 60 : null);
         while (!Raylib.WindowShouldClose() && !world.QuitRequested)
         {
             bool altEnter = Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt));
@@ -101,7 +103,7 @@ public static class WindowedRunner
             ui.Draw(world);
             overlay.Draw(world, renderer, ui, cursor.Captured);
             frame++;
-            bool last = options.Frames.HasValue && frame >= options.Frames.Value;
+            bool last = frames.HasValue && frame >= frames.Value;
             if (last && options.ScreenshotFile != null) Screenshots.Save(options.ScreenshotFile);
             if (pictureWanted) SavePicture(world);
             Raylib.EndDrawing();

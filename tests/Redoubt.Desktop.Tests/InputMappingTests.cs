@@ -169,6 +169,19 @@ public class InputMappingTests
     }
 
     [Fact]
+    public void SteadyFramesReadingEveryBindingAllocateNothing()
+    {
+        using var rig = new Rig();
+        rig.Raw.Keys.Add(KeyboardKey.W);
+        rig.Raw.PadAxes[GamepadAxis.LeftX] = 0.5f;
+        rig.Raw.MouseDelta = new Vector2(3f, 1f);
+        for (int i = 0; i < 10; i++) rig.Frame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++) rig.Frame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void WithoutFocusNothingIsHeld()
     {
         using var rig = new Rig();
