@@ -111,8 +111,10 @@ public sealed unsafe class UiRenderer : IDisposable
         int steps = Math.Max(1, (int)MathF.Ceiling(Steps * fill));
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        // Quads with a doubled corner, not triangles: raylib's batch is in quad mode, and
+        // changing the mode would drop the texture set for it.
         Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         var previous = EdgePoint(0f, hw, hh);
         for (int i = 1; i <= steps; i++)
@@ -120,6 +122,7 @@ public sealed unsafe class UiRenderer : IDisposable
             var next = EdgePoint(fill * MathF.Tau * i / steps, hw, hh);
             RadialVertex(texture, region, hw, hh, centre, Vector2.Zero);
             RadialVertex(texture, region, hw, hh, centre, previous);
+            RadialVertex(texture, region, hw, hh, centre, next);
             RadialVertex(texture, region, hw, hh, centre, next);
             previous = next;
         }

@@ -329,7 +329,8 @@ public sealed unsafe class WorldRenderer : IDisposable
                 }
             }
             var c = system.GetCurrentColor(p);
-            Rlgl.CheckRenderBatchLimit(4);
+            // A full batch is drawn and starts over with no texture: set it again.
+            if (Rlgl.CheckRenderBatchLimit(4)) Rlgl.SetTexture(texture.Id);
             Rlgl.Begin(DrawMode.Quads);
             Rlgl.Color4ub(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
             Vertex(at - right - up, 0f, 0f);
