@@ -1,47 +1,157 @@
 using Raylib_cs;
+using Redoubt.Desktop.Audio;
 using Redoubt.Desktop.Cli;
+using Redoubt.Desktop.Platform;
+using Redoubt.Desktop.Rendering;
+using Redoubt.Engine.Audio;
+using Redoubt.Engine.Core;
+using Redoubt.Engine.Input;
 
 namespace Redoubt.Desktop;
 
-/// <summary>The game in a window: steps the world at the display's pace and draws it.</summary>
+/// <summary>
+/// The game in a window: opens it (resizable, vertical sync or the quality level's frame rate),
+/// the sound device (or the recording backend when there is none) and the devices under
+/// <c>content/input.json</c>; then each frame it captures or frees the cursor, steps the world,
+/// runs the GUI pass and draws the 3D view, the UI and the F3 overlay. F11 or Alt+Enter toggles
+/// fullscreen, F12 saves a screenshot; --frames N with --screenshot FILE saves the last frame and exits.
+/// </summary>
 public static class WindowedRunner
 {
     public static int Run(RunOptions options)
     {
-        using var session = GameSession.Start(options, input: null, audio: null, logToConsole: true);
-        var world = session.World;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Redoubt");
-        Raylib.SetTargetFPS(60);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("redoubt: could not open a window (no display?); use --headless, or run under xvfb-run");
+            return 1;
+        }
+        // Esc is the game's ("Main Menu"), not raylib's quit key.
+        Raylib.SetExitKey(KeyboardKey.Null);
         try
         {
-            int frame = 0;
-            while (!Raylib.WindowShouldClose() && !world.QuitRequested)
-            {
-                world.Step(Raylib.GetFrameTime());
-                world.RunGuiPass();
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(new Color(24, 28, 34, 255));
-                Raylib.DrawText($"Redoubt — {world.Scenes.ActiveSceneName}", 24, 24, 28, Color.RayWhite);
-                Raylib.EndDrawing();
-                frame++;
-                if (options.Frames.HasValue && frame >= options.Frames.Value) break;
-            }
-            if (options.ScreenshotFile != null) SaveScreenshot(options.ScreenshotFile);
+            var audio = RaylibAudioBackend.TryOpen(out string soundProblem);
+            using var session = GameSession.Start(options, input: null, audio: audio, logToConsole: true);
+            var world = session.World;
+            if (audio == null) world.Log.Warning($"Sound: {soundProblem}; the game runs on without sound.");
+            world.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, graphics {GraphicsName(Rlgl.GetVersion())}.");
+            var device = new RaylibInputDevice();
+            world.Input.Source = BindDevices(world, device);
+            return Loop(options, session, device);
         }
         finally
         {
             Raylib.CloseWindow();
         }
+    }
+
+    private static IInputSource BindDevices(World world, RaylibInputDevice device)
+    {
+        var path = Path.Combine(world.Content.Directory, "input.json");
+        var bindings = InputBindings.Load(path);
+        foreach (var unknown in device.UnknownControls(bindings))
+            world.Log.Warning($"content/input.json: {unknown} is not a control of this keyboard, mouse or gamepad");
+        return new BoundInputSource(bindings, device, () => world.Clock.UnscaledFrameTime);
+    }
+
+    private static int Loop(RunOptions options, GameSession session, RaylibInputDevice device)
+    {
+        var world = session.World;
+        var cursor = new CursorPolicy();
+        var overlay = new DebugOverlay();
+        using var renderer = new WorldRenderer();
+        using var ui = new UiRenderer(renderer.Textures);
+        world.Scenes.SceneLoaded += (_, _) => renderer.Meshes.ForgetDeadRenderers();
+        int frameRate = int.MinValue;
+        int frame = 0;
+        // A screenshot without a frame count is taken once the scene has settled for a second.
+        int? frames = options.Frames ?? (options.ScreenshotFile != null ? 60 : null);
+        while (!Raylib.WindowShouldClose() && !world.QuitRequested)
+        {
+            bool altEnter = Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt));
+            if (Raylib.IsKeyPressed(KeyboardKey.F11) || altEnter) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
+            bool pictureWanted = Raylib.IsKeyPressed(KeyboardKey.F12);
+            ApplyFrameRate(world.Rendering.Quality.TargetFrameRate, ref frameRate);
+
+            bool focused = Raylib.IsWindowFocused();
+            device.Focused = focused;
+            switch (cursor.Update(world.Input.CursorFree, focused))
+            {
+                case CursorChange.Capture:
+                    Raylib.DisableCursor();
+                    device.SkipMouseDeltaAfterCapture();
+                    break;
+                case CursorChange.Release:
+                    Raylib.EnableCursor();
+                    break;
+            }
+            device.MouseCaptured = cursor.Captured;
+            device.Sample();
+
+            int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+            world.Rendering.SetScreenSize(width, height);
+            float dt = Raylib.GetFrameTime();
+            overlay.CountFrame(dt);
+            world.Step(dt);
+            world.RunGuiPass();
+
+            Raylib.BeginDrawing();
+            renderer.Draw(world, width, height);
+            ui.Draw(world);
+            overlay.Draw(world, renderer, ui, cursor.Captured);
+            frame++;
+            bool last = frames.HasValue && frame >= frames.Value;
+            if (last && options.ScreenshotFile != null) Screenshots.Save(options.ScreenshotFile);
+            if (pictureWanted) SavePicture(world);
+            Raylib.EndDrawing();
+            if (last) break;
+        }
         return 0;
     }
 
-    private static void SaveScreenshot(string path)
+    /// <summary>"OpenGl33" reads "OpenGL 3.3".</summary>
+    private static string GraphicsName(GlVersion version)
     {
-        var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        var image = Raylib.LoadImageFromScreen();
-        Raylib.ExportImage(image, full);
-        Raylib.UnloadImage(image);
+        var name = version.ToString();
+        if (!name.StartsWith("OpenGl", StringComparison.Ordinal)) return name;
+        var digits = name[6..];
+        bool es = digits.StartsWith("Es", StringComparison.Ordinal);
+        if (es) digits = digits[2..];
+        return (es ? "OpenGL ES " : "OpenGL ") + (digits.Length == 2 ? digits[0] + "." + digits[1] : digits);
+    }
+
+    /// <summary>−1 leaves the pace to vertical sync; a rate above 0 is kept by raylib's timer.</summary>
+    private static void ApplyFrameRate(int target, ref int applied)
+    {
+        if (target == applied) return;
+        applied = target;
+        if (target <= 0)
+        {
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            // A display that ignores vertical sync (a virtual screen) is still held to its refresh rate.
+            int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
+        }
+        else
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            Raylib.SetTargetFPS(target);
+        }
+    }
+
+    private static void SavePicture(World world)
+    {
+        try
+        {
+            var path = Screenshots.Save(Screenshots.NewPicturePath(world.Options.DataDirectory ?? ".", DateTime.Now));
+            world.Log.Info($"Screenshot saved to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            world.Log.Warning($"Screenshot not saved: {e.Message}");
+        }
     }
 }

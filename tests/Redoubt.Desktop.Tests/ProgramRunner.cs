@@ -26,10 +26,15 @@ public sealed class ProgramRunner : IDisposable
         }
     }
 
-    public (int Exit, string Out, string Err) Run(params string[] args)
+    public (int Exit, string Out, string Err) Run(params string[] args) => RunWith(Array.Empty<string>(), args);
+
+    /// <summary>Runs the game through a launcher (xvfb-run and its arguments), or directly when it is empty.</summary>
+    public (int Exit, string Out, string Err) RunWith(string[] launcher, params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Redoubt.Desktop.dll");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var start = new ProcessStartInfo(launcher.Length > 0 ? launcher[0] : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in launcher.Skip(1)) start.ArgumentList.Add(a);
+        if (launcher.Length > 0) start.ArgumentList.Add("dotnet");
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
         if (!args.Contains("--data-dir"))

@@ -4,16 +4,27 @@ using Redoubt.Engine.Input;
 
 namespace Redoubt.Desktop.Platform;
 
-/// <summary>Keyboard, mouse and the first gamepad through raylib, under the bindings' control names.</summary>
+/// <summary>
+/// Keyboard, mouse and the first gamepad under the bindings' control names ("Key:LeftShift",
+/// "Mouse:Left", "Pad:RightFaceDown", "Pad:LeftX" …, the names of raylib's enums).
+/// While the cursor is captured, mouse buttons and motion are game input; while it is free they
+/// drive the UI pointer only, so a click on a menu never fires a weapon. Without focus nothing
+/// reads as held.
+/// </summary>
 public sealed class RaylibInputDevice : IInputDevice
 {
+    private readonly IRawInput _raw;
     private readonly Dictionary<string, KeyboardKey> _keys = new(StringComparer.Ordinal);
     private readonly Dictionary<string, MouseButton> _mouse = new(StringComparer.Ordinal);
     private readonly Dictionary<string, GamepadButton> _padButtons = new(StringComparer.Ordinal);
     private readonly Dictionary<string, GamepadAxis> _padAxes = new(StringComparer.Ordinal);
+    private Vector2 _delta;
+    private float _wheel;
+    private int _skipDeltas;
 
-    public RaylibInputDevice()
+    public RaylibInputDevice(IRawInput raw = null)
     {
+        _raw = raw ?? new RaylibRawInput();
         foreach (var k in Enum.GetValues<KeyboardKey>()) _keys[k.ToString()] = k;
         foreach (var m in Enum.GetValues<MouseButton>()) _mouse[m.ToString()] = m;
         foreach (var b in Enum.GetValues<GamepadButton>()) _padButtons[b.ToString()] = b;
@@ -25,43 +36,53 @@ public sealed class RaylibInputDevice : IInputDevice
 
     public bool MouseCaptured { get; set; }
 
-    public Vector2 MouseDelta
+    /// <summary>
+    /// Takes this frame's mouse motion and wheel; the window calls it once a frame, before the
+    /// world reads input, so every axis of the frame sees the same motion.
+    /// </summary>
+    public void Sample()
     {
-        get
-        {
-            if (!Focused || !MouseCaptured) return Vector2.Zero;
-            var d = Raylib.GetMouseDelta();
-            return new Vector2(d.X, -d.Y);
-        }
+        var d = _raw.MouseDelta;
+        _delta = Focused && MouseCaptured && _skipDeltas == 0 ? new Vector2(d.X, -d.Y) : Vector2.Zero;
+        _wheel = Focused ? _raw.MouseWheel : 0f;
+        if (_skipDeltas > 0) _skipDeltas--;
     }
 
-    public float MouseWheel => Focused ? Raylib.GetMouseWheelMove() : 0f;
+    /// <summary>
+    /// Ignore the motion of the next two frames: capturing the cursor moves it to the window's
+    /// centre, the window hears of that jump a frame later, and it is not the player's.
+    /// </summary>
+    public void SkipMouseDeltaAfterCapture() => _skipDeltas = 2;
+
+    public Vector2 MouseDelta => _delta;
+
+    public float MouseWheel => _wheel;
 
     public Vector2 Pointer
     {
         get
         {
-            var p = Raylib.GetMousePosition();
-            float w = Math.Max(1, Raylib.GetScreenWidth()), h = Math.Max(1, Raylib.GetScreenHeight());
+            var p = _raw.MousePosition;
+            float w = Math.Max(1, _raw.ScreenWidth), h = Math.Max(1, _raw.ScreenHeight);
             return new Vector2(p.X / w, 1f - p.Y / h);
         }
     }
 
-    public bool PointerDown => Focused && !MouseCaptured && Raylib.IsMouseButtonDown(MouseButton.Left);
+    public bool PointerDown => Focused && !MouseCaptured && _raw.IsMouseButtonDown(MouseButton.Left);
 
-    public bool IsKeyDown(string key) => Focused && _keys.TryGetValue(key, out var k) && Raylib.IsKeyDown(k);
+    public bool IsKeyDown(string key) => Focused && _keys.TryGetValue(key, out var k) && _raw.IsKeyDown(k);
 
-    /// <summary>Mouse buttons count as game input only while the cursor is captured (UI gets them otherwise).</summary>
+    /// <summary>Mouse buttons count as game input only while the cursor is captured (the UI gets them otherwise).</summary>
     public bool IsMouseButtonDown(string button) =>
-        Focused && MouseCaptured && _mouse.TryGetValue(button, out var m) && Raylib.IsMouseButtonDown(m);
+        Focused && MouseCaptured && _mouse.TryGetValue(button, out var m) && _raw.IsMouseButtonDown(m);
 
     public bool IsPadButtonDown(string button) =>
-        Focused && Raylib.IsGamepadAvailable(0) && _padButtons.TryGetValue(button, out var b) && Raylib.IsGamepadButtonDown(0, b);
+        Focused && _raw.IsGamepadAvailable && _padButtons.TryGetValue(button, out var b) && _raw.IsGamepadButtonDown(b);
 
     public float PadAxis(string axis)
     {
-        if (!Focused || !Raylib.IsGamepadAvailable(0) || !_padAxes.TryGetValue(axis, out var a)) return 0f;
-        float v = Raylib.GetGamepadAxisMovement(0, a);
+        if (!Focused || !_raw.IsGamepadAvailable || !_padAxes.TryGetValue(axis, out var a)) return 0f;
+        float v = _raw.GamepadAxis(a);
         return a switch
         {
             // Sticks report down as positive; the game's axes have up positive.
@@ -72,15 +93,19 @@ public sealed class RaylibInputDevice : IInputDevice
         };
     }
 
-    /// <summary>True when a name in the bindings is not a control this device knows.</summary>
+    /// <summary>Every control named in the bindings that this device does not know, as "Name: Control".</summary>
     public IEnumerable<string> UnknownControls(InputBindings bindings)
     {
         foreach (var (name, controls) in bindings.Buttons)
             foreach (var c in controls)
                 if (!Knows(c)) yield return $"{name}: {c}";
         foreach (var (name, axis) in bindings.Axes)
+        {
             foreach (var c in axis.Positive.Concat(axis.Negative))
                 if (!Knows(c)) yield return $"{name}: {c}";
+            if (axis.Source != null && axis.Source.StartsWith("Pad:", StringComparison.Ordinal) && !_padAxes.ContainsKey(axis.Source[4..]))
+                yield return $"{name}: {axis.Source}";
+        }
     }
 
     private bool Knows(Control c) => c.Kind switch

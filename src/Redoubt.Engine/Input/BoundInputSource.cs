@@ -8,6 +8,7 @@ public sealed class BoundInputSource : IInputSource
     private readonly InputBindings _bindings;
     private readonly IInputDevice _device;
     private readonly Dictionary<string, float> _smoothed = new(StringComparer.Ordinal);
+    private readonly Dictionary<AxisBinding, string> _padAxisNames = new();
     private readonly Func<float> _unscaledFrameTime;
 
     public BoundInputSource(InputBindings bindings, IInputDevice device, Func<float> unscaledFrameTime)
@@ -15,7 +16,12 @@ public sealed class BoundInputSource : IInputSource
         _bindings = bindings;
         _device = device;
         _unscaledFrameTime = unscaledFrameTime;
-        foreach (var name in bindings.Axes.Keys) _smoothed[name] = 0f;
+        foreach (var (name, axis) in bindings.Axes)
+        {
+            _smoothed[name] = 0f;
+            // "Pad:LeftX" is read as "LeftX" every frame: cut the name once.
+            if (axis.Source != null && axis.Source.StartsWith("Pad:", StringComparison.Ordinal)) _padAxisNames[axis] = axis.Source[4..];
+        }
     }
 
     public void Poll(int frame, InputFrame input)
@@ -51,7 +57,7 @@ public sealed class BoundInputSource : IInputSource
                 "Mouse:X" => _device.MouseDelta.X,
                 "Mouse:Y" => _device.MouseDelta.Y,
                 "Mouse:Wheel" => _device.MouseWheel,
-                _ => _device.PadAxis(axis.Source[4..]),
+                _ => _device.PadAxis(_padAxisNames.TryGetValue(axis, out var pad) ? pad : axis.Source[4..]),
             };
             if (MathF.Abs(v) < axis.DeadZone) v = 0f;
             value += v * axis.Scale;

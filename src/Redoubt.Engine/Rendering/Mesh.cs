@@ -7,7 +7,7 @@ namespace Redoubt.Engine.Rendering;
 /// <summary>
 /// Triangle geometry in the object's local space. Triangles are wound clockwise seen from their
 /// front (in the game's left-handed space <c>Cross(b - a, c - a)</c> points out of the front);
-/// the desktop renderer mirrors Z for OpenGL, which turns them counter-clockwise. Texture
+/// the desktop renderer mirrors Z for OpenGL, which keeps them clockwise on the screen. Texture
 /// coordinates have v = 0 at the bottom of the image. Meshes are shared assets: treat the arrays
 /// as read-only; skinned renderers deform into their own buffer.
 /// </summary>

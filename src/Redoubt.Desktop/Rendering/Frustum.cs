@@ -1,0 +1,45 @@
+using Redoubt.Engine.Mathematics;
+using System.Numerics;
+using Redoubt.Engine.Rendering;
+
+namespace Redoubt.Desktop.Rendering;
+
+/// <summary>The six planes of a camera's view in game space, for skipping what it cannot see.</summary>
+public struct Frustum
+{
+    private Vector4 _left, _right, _bottom, _top, _near, _far;
+
+    /// <summary>From a game-space world-to-clip matrix (row vectors, depth 0…1).</summary>
+    public static Frustum FromMatrix(Matrix4x4 m)
+    {
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        return new Frustum
+        {
+            _left = c4 + c1,
+            _right = c4 - c1,
+            _bottom = c4 + c2,
+            _top = c4 - c2,
+            _near = c3,
+            _far = c4 - c3,
+        };
+    }
+
+    /// <summary>False only when the box lies wholly outside one plane.</summary>
+    public readonly bool Intersects(in Bounds box)
+    {
+        var c = box.Center;
+        var e = box.Extents;
+        return Inside(_left, c, e) && Inside(_right, c, e) && Inside(_bottom, c, e) &&
+               Inside(_top, c, e) && Inside(_near, c, e) && Inside(_far, c, e);
+    }
+
+    private static bool Inside(Vector4 p, Vector3 c, Vector3 e)
+    {
+        float distance = p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W;
+        float radius = MathF.Abs(p.X) * e.X + MathF.Abs(p.Y) * e.Y + MathF.Abs(p.Z) * e.Z;
+        return distance + radius >= 0f;
+    }
+}

@@ -1,0 +1,176 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Redoubt.Desktop.Rendering;
+
+/// <summary>
+/// The game's one shader for the 3D view: a sun, ambient light and up to eight point and spot
+/// lights (falling off as the engine's <c>Light.AttenuationAt</c> assumes), fog in every mode plus
+/// the quality level's distance fog, a main texture with tiling, and an unlit path for particles
+/// and flashes. Meshes and the particle batch both draw with it. Positions arrive in OpenGL's
+/// world space (after the Z mirror).
+/// </summary>
+public sealed unsafe class SceneShader : IDisposable
+{
+    public const int MaxLights = 8;
+
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 uvTransform;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            // The game's v runs up from the image bottom; textures are stored from the top.
+            vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragTexCoord = vec2(uv.x, 1.0 - uv.y);
+            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec4 tint;
+        uniform int lit;
+        uniform int additive;
+        uniform vec3 ambient;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform int lightCount;
+        uniform vec4 lightPositionRange[8];
+        uniform vec4 lightColorCone[8];
+        uniform vec3 lightDirection[8];
+        uniform vec3 cameraPosition;
+        uniform int fogMode;
+        uniform vec3 fogParams;
+        uniform vec3 fogColor;
+        uniform float qualityFogEnd;
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * tint * fragColor;
+            vec3 color = base.rgb;
+            if (lit == 1)
+            {
+                vec3 n = normalize(fragNormal);
+                // The game's front faces are clockwise on screen: OpenGL calls them back faces.
+                if (gl_FrontFacing) n = -n;
+                vec3 light = ambient + sunColor * max(dot(n, -sunDirection), 0.0);
+                for (int i = 0; i < 8; i++)
+                {
+                    if (i >= lightCount) break;
+                    vec3 d = lightPositionRange[i].xyz - fragPosition;
+                    float dist = length(d);
+                    float range = lightPositionRange[i].w;
+                    if (dist >= range) continue;
+                    float t = dist / range;
+                    float falloff = (1.0 - t * t) * (1.0 - t * t);
+                    vec3 l = d / max(dist, 0.0001);
+                    float cone = lightColorCone[i].w;
+                    float spot = cone < -1.5 ? 1.0 : smoothstep(cone, cone + 0.03, dot(-l, lightDirection[i]));
+                    light += lightColorCone[i].rgb * falloff * spot * max(dot(n, l), 0.0);
+                }
+                color *= light;
+            }
+            float dist = length(fragPosition - cameraPosition);
+            float fog = 0.0;
+            if (fogMode == 1) fog = clamp((dist - fogParams.y) / max(fogParams.z - fogParams.y, 0.0001), 0.0, 1.0);
+            else if (fogMode == 2) fog = 1.0 - exp(-fogParams.x * dist);
+            else if (fogMode == 3) { float e = fogParams.x * dist; fog = 1.0 - exp(-e * e); }
+            if (qualityFogEnd > 0.0) fog = max(fog, clamp((dist - qualityFogEnd * 0.6) / (qualityFogEnd * 0.4), 0.0, 1.0));
+            // Added light fades out in fog; everything else turns to the fog's colour.
+            color = additive == 1 ? color * (1.0 - fog) : mix(color, fogColor, fog);
+            finalColor = vec4(color, base.a);
+        }
+        """;
+
+    private readonly int _tint, _lit, _additive, _uvTransform, _ambient, _sunDirection, _sunColor, _lightCount,
+        _lightPositionRange, _lightColorCone, _lightDirection, _cameraPosition, _fogMode, _fogParams, _fogColor,
+        _qualityFogEnd, _matModel, _matNormal;
+
+    public SceneShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("the scene shader did not compile");
+        _tint = Location("tint");
+        _lit = Location("lit");
+        _additive = Location("additive");
+        _uvTransform = Location("uvTransform");
+        _ambient = Location("ambient");
+        _sunDirection = Location("sunDirection");
+        _sunColor = Location("sunColor");
+        _lightCount = Location("lightCount");
+        _lightPositionRange = Location("lightPositionRange");
+        _lightColorCone = Location("lightColorCone");
+        _lightDirection = Location("lightDirection");
+        _cameraPosition = Location("cameraPosition");
+        _fogMode = Location("fogMode");
+        _fogParams = Location("fogParams");
+        _fogColor = Location("fogColor");
+        _qualityFogEnd = Location("qualityFogEnd");
+        _matModel = Shader.Locs[(int)ShaderLocationIndex.MatrixModel];
+        _matNormal = Shader.Locs[(int)ShaderLocationIndex.MatrixNormal];
+        // Meshes set the diffuse colour per draw; batched quads rely on it staying white.
+        Raylib.SetShaderValue(Shader, Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse], Vector4.One, ShaderUniformDataType.Vec4);
+    }
+
+    public Shader Shader { get; }
+
+    private int Location(string name) => Raylib.GetShaderLocation(Shader, name);
+
+    /// <summary>The per-camera values: lights (OpenGL space), ambient, fog, the eye.</summary>
+    public void SetFrame(SceneLights lights, Vector3 cameraPosition, int fogMode, Vector3 fogParams, Vector3 fogColor, float qualityFogEnd)
+    {
+        SetVec3(_ambient, lights.Ambient);
+        SetVec3(_sunDirection, lights.SunDirection);
+        SetVec3(_sunColor, lights.SunColor);
+        Raylib.SetShaderValue(Shader, _lightCount, lights.Count, ShaderUniformDataType.Int);
+        fixed (Vector4* p = lights.PositionRange) Raylib.SetShaderValueV(Shader, _lightPositionRange, p, ShaderUniformDataType.Vec4, MaxLights);
+        fixed (Vector4* c = lights.ColorCone) Raylib.SetShaderValueV(Shader, _lightColorCone, c, ShaderUniformDataType.Vec4, MaxLights);
+        fixed (Vector3* d = lights.Direction) Raylib.SetShaderValueV(Shader, _lightDirection, d, ShaderUniformDataType.Vec3, MaxLights);
+        SetVec3(_cameraPosition, cameraPosition);
+        Raylib.SetShaderValue(Shader, _fogMode, fogMode, ShaderUniformDataType.Int);
+        SetVec3(_fogParams, fogParams);
+        SetVec3(_fogColor, fogColor);
+        Raylib.SetShaderValue(Shader, _qualityFogEnd, qualityFogEnd, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>The per-draw values of a material.</summary>
+    public void SetMaterial(Vector4 tint, bool lit, bool additive, Vector4 uvTransform)
+    {
+        Raylib.SetShaderValue(Shader, _tint, tint, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Shader, _lit, lit ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, _additive, additive ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, _uvTransform, uvTransform, ShaderUniformDataType.Vec4);
+    }
+
+    /// <summary>Batched quads arrive in world space already: no model matrix of their own.</summary>
+    public void SetIdentityModel()
+    {
+        Raylib.SetShaderValueMatrix(Shader, _matModel, Matrix4x4.Identity);
+        Raylib.SetShaderValueMatrix(Shader, _matNormal, Matrix4x4.Identity);
+    }
+
+    private void SetVec3(int location, Vector3 v) => Raylib.SetShaderValue(Shader, location, v, ShaderUniformDataType.Vec3);
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}

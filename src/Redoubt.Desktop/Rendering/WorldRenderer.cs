@@ -1,0 +1,428 @@
+using System.Numerics;
+using Raylib_cs;
+using Redoubt.Engine.Core;
+using Redoubt.Engine.Mathematics;
+using Redoubt.Engine.Rendering;
+using Camera = Redoubt.Engine.Rendering.Camera;
+using Color = Redoubt.Engine.Rendering.Color;
+using Material = Redoubt.Engine.Rendering.Material;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Redoubt.Desktop.Rendering;
+
+/// <summary>
+/// Draws the world's 3D view from its render data: every enabled camera in depth order (each
+/// clearing as it asks, the weapon camera over the world camera with cleared depth, its own
+/// field of view and culling mask), opaque meshes with the scene shader, then the transparent
+/// pass far to near (alpha and additive meshes, decals, particles as camera-facing quads). Below
+/// render scale 1 the view is drawn into a smaller off-screen picture and stretched to the window.
+/// Nothing is allocated per frame once the meshes and textures are on the card.
+/// </summary>
+public sealed unsafe class WorldRenderer : IDisposable
+{
+    private readonly SceneShader _shader;
+    private readonly GpuMeshCache _meshes = new();
+    private readonly GpuTextureCache _textures = new();
+    private readonly SceneLights _lights = new();
+    private readonly List<TransparentDraw> _transparent = new();
+    private readonly List<TransparentDraw> _effects = new();
+    private readonly Camera3D _pushCamera = new(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
+    private RlMaterial _material;
+    private RenderTexture2D _target;
+    private bool _hasTarget;
+
+    public WorldRenderer()
+    {
+        _shader = new SceneShader();
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+    }
+
+    public GpuMeshCache Meshes => _meshes;
+
+    public GpuTextureCache Textures => _textures;
+
+    /// <summary>Meshes and batches sent to the card in the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Renderers skipped in the last frame because no camera could see them.</summary>
+    public int Culled { get; private set; }
+
+    /// <summary>Particles drawn in the last frame.</summary>
+    public int ParticlesDrawn { get; private set; }
+
+    /// <summary>Size of the 3D picture in the last frame (smaller than the window below render scale 1).</summary>
+    public (int Width, int Height) PictureSize { get; private set; }
+
+    /// <summary>Draws every camera of the world into the window (between BeginDrawing and the UI).</summary>
+    public void Draw(World world, int width, int height)
+    {
+        DrawCalls = 0;
+        Culled = 0;
+        ParticlesDrawn = 0;
+        var rendering = world.Rendering;
+        float scale = rendering.Quality.RenderScale;
+        bool offscreen = scale < 0.999f;
+        int pw = width, ph = height;
+        if (offscreen)
+        {
+            pw = Math.Max(1, (int)(width * scale));
+            ph = Math.Max(1, (int)(height * scale));
+            EnsureTarget(pw, ph);
+            Raylib.BeginTextureMode(_target);
+        }
+        PictureSize = (pw, ph);
+
+        var cameras = rendering.CamerasInDrawOrder();
+        if (cameras.Count == 0) Raylib.ClearBackground(new RlColor(12, 14, 18, 255));
+        for (int i = 0; i < cameras.Count; i++) DrawCamera(rendering, cameras[i]);
+
+        if (offscreen)
+        {
+            Raylib.EndTextureMode();
+            // Render targets are stored upside down: draw the source with a negative height.
+            Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, pw, -ph), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RlColor.White);
+            DrawCalls++;
+        }
+    }
+
+    private void DrawCamera(RenderWorld rendering, Camera camera)
+    {
+        var settings = rendering.Settings;
+        Clear(camera, settings);
+
+        float far = MathF.Min(camera.farClipPlane, rendering.Quality.Current.DrawDistance);
+        float near = MathF.Max(1e-3f, camera.nearClipPlane);
+        float aspect = camera.Aspect;
+        var worldToCamera = camera.WorldToCameraMatrix;
+        var projection = GlSpace.Projection(camera.fieldOfView, aspect, near, far);
+        var gameProjection = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(
+            Math.Clamp(camera.fieldOfView, 0.01f, 179f) * GameMath.Deg2Rad, aspect, near, MathF.Max(near + 1e-3f, far));
+        var frustum = Frustum.FromMatrix(worldToCamera * gameProjection);
+
+        // BeginMode3D keeps the 2D projection to restore at EndMode3D; the matrices are ours.
+        Raylib.BeginMode3D(_pushCamera);
+        Rlgl.SetMatrixProjection(GlSpace.ToRaylib(projection));
+        Rlgl.SetMatrixModelView(GlSpace.ToRaylib(GlSpace.View(worldToCamera)));
+
+        ChooseLights(rendering, camera.Position);
+        int fogMode = !settings.Fog ? 0 : settings.FogMode switch
+        {
+            FogMode.Linear => 1,
+            FogMode.Exponential => 2,
+            _ => 3,
+        };
+        var fogColor = settings.Fog ? settings.FogColor : settings.SkyColor;
+        _shader.SetFrame(_lights, GlSpace.ToGl(camera.Position), fogMode,
+            new Vector3(settings.FogDensity, settings.FogStartDistance, settings.FogEndDistance),
+            new Vector3(fogColor.r, fogColor.g, fogColor.b), rendering.Quality.Current.FogDistance);
+
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(GlSpace.CullGlFrontFaces);
+        _transparent.Clear();
+        _effects.Clear();
+
+        var renderers = rendering.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!camera.ShowsLayer(r.Layer)) continue;
+            if (!frustum.Intersects(r.Bounds))
+            {
+                Culled++;
+                continue;
+            }
+            switch (r)
+            {
+                case MeshRenderer m when m.mesh != null:
+                    DrawOrQueue(_meshes.Get(m.mesh), m.Transform.LocalToWorldMatrix, m.SharedMaterial, camera);
+                    break;
+                case SkinnedMeshRenderer s when s.mesh != null:
+                    DrawOrQueue(_meshes.Get(s), s.Transform.LocalToWorldMatrix, s.SharedMaterial, camera);
+                    break;
+                case ModelRenderer model:
+                    for (int p = 0; p < model.PartCount; p++)
+                        DrawOrQueue(_meshes.Get(model.GetPartMesh(p)), model.GetPartMatrix(p), model.GetPartMaterial(p), camera);
+                    break;
+            }
+        }
+
+        var decals = rendering.Decals;
+        for (int i = 0; i < decals.Count; i++)
+        {
+            var d = decals[i];
+            if (camera.ShowsLayer(d.Layer) && frustum.Intersects(d.Bounds))
+                _effects.Add(new TransparentDraw(Vector3.DistanceSquared(d.Transform.Position, camera.Position), null, default, d.SharedMaterial, d));
+        }
+        var systems = rendering.ParticleSystems;
+        for (int i = 0; i < systems.Count; i++)
+        {
+            var s = systems[i];
+            if (s.ParticleCount == 0 || !camera.ShowsLayer(s.Layer) || !frustum.Intersects(s.Bounds)) continue;
+            _effects.Add(new TransparentDraw(Vector3.DistanceSquared(s.Bounds.Center, camera.Position), null, default, s.SharedMaterial, s));
+        }
+
+        DrawTransparentPass(camera);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(GlSpace.CullGlBackFaces);
+        Raylib.EndMode3D();
+    }
+
+    private static void Clear(Camera camera, RenderSettings settings)
+    {
+        Rlgl.DrawRenderBatchActive();
+        switch (camera.clearFlags)
+        {
+            case CameraClearFlags.Skybox:
+                Raylib.ClearBackground(ToRaylib(settings.SkyColor));
+                break;
+            case CameraClearFlags.SolidColor:
+                Raylib.ClearBackground(ToRaylib(camera.backgroundColor));
+                break;
+            case CameraClearFlags.Depth:
+                // Keep the picture, forget its depth: the weapon is never hidden inside a wall.
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+    }
+
+    private void DrawOrQueue(GpuMesh mesh, Matrix4x4 localToWorld, Material material, Camera camera)
+    {
+        if (material == null) return;
+        var blend = material.Shader?.Blend ?? ShaderBlend.Opaque;
+        // A solid surface being faded out (through its colour's alpha) joins the transparent pass.
+        if (blend == ShaderBlend.Opaque && material.DrawColor.a < 0.999f) blend = ShaderBlend.Alpha;
+        if (blend == ShaderBlend.Opaque)
+        {
+            DrawMesh(mesh, localToWorld, material, blend);
+            return;
+        }
+        var at = new Vector3(localToWorld.M41, localToWorld.M42, localToWorld.M43);
+        _transparent.Add(new TransparentDraw(Vector3.DistanceSquared(at, camera.Position), mesh, localToWorld, material, null));
+    }
+
+    private void DrawMesh(GpuMesh mesh, Matrix4x4 localToWorld, Material material, ShaderBlend blend)
+    {
+        var shader = material.Shader;
+        bool doubleSided = shader?.DoubleSided ?? false;
+        if (doubleSided) Rlgl.DisableBackfaceCulling();
+        var c = material.DrawColor;
+        var scale = material.MainTextureScale;
+        var offset = material.MainTextureOffset;
+        _shader.SetMaterial(new Vector4(c.r, c.g, c.b, c.a), shader?.Lit ?? true, blend == ShaderBlend.Additive, new Vector4(scale.X, scale.Y, offset.X, offset.Y));
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(material.MainTexture);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
+        Raylib.DrawMesh(mesh.Mesh, _material, GlSpace.ToRaylib(GlSpace.Model(localToWorld)));
+        DrawCalls++;
+        if (doubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawTransparentPass(Camera camera)
+    {
+        if (_transparent.Count == 0 && _effects.Count == 0) return;
+        Rlgl.DisableDepthMask();
+        TransparentDraw.SortFarFirst(_transparent);
+        for (int i = 0; i < _transparent.Count; i++)
+        {
+            var t = _transparent[i];
+            var blend = t.Material.Shader?.Blend == ShaderBlend.Additive ? ShaderBlend.Additive : ShaderBlend.Alpha;
+            Raylib.BeginBlendMode(blend == ShaderBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            DrawMesh(t.Mesh, t.Matrix, t.Material, blend);
+            Raylib.EndBlendMode();
+        }
+
+        // Decals and particles are quads batched in world space, drawn with the scene shader.
+        TransparentDraw.SortFarFirst(_effects);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginShaderMode(_shader.Shader);
+        _shader.SetIdentityModel();
+        Rlgl.DisableBackfaceCulling();
+        for (int i = 0; i < _effects.Count; i++)
+        {
+            var e = _effects[i];
+            var material = e.Material;
+            if (material == null) continue;
+            var blend = material.Shader?.Blend ?? ShaderBlend.Alpha;
+            var c = material.DrawColor;
+            var scale = material.MainTextureScale;
+            var offset = material.MainTextureOffset;
+            _shader.SetMaterial(new Vector4(c.r, c.g, c.b, c.a), (material.Shader?.Lit ?? false) && e.Source is Decal, blend == ShaderBlend.Additive,
+                new Vector4(scale.X, scale.Y, offset.X, offset.Y));
+            Raylib.BeginBlendMode(blend == ShaderBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            var texture = _textures.Get(material.MainTexture);
+            if (e.Source is Decal decal) DrawDecal(decal, texture);
+            else if (e.Source is ParticleSystem system) DrawParticles(system, texture, camera);
+            Rlgl.DrawRenderBatchActive();
+            DrawCalls++;
+            Raylib.EndBlendMode();
+        }
+        Rlgl.SetTexture(0);
+        Raylib.EndShaderMode();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private static void DrawDecal(Decal decal, Texture2D texture)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        decal.GetWorldCorners(corners);
+        var n = GlSpace.ToGl(decal.Transform.Up);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Normal3f(n.X, n.Y, n.Z);
+        Vertex(corners[0], 0f, 0f);
+        Vertex(corners[1], 0f, 1f);
+        Vertex(corners[2], 1f, 1f);
+        Vertex(corners[3], 1f, 0f);
+        Rlgl.End();
+    }
+
+    private void DrawParticles(ParticleSystem system, Texture2D texture, Camera camera)
+    {
+        var particles = system.Particles;
+        var camRight = camera.Transform.Right;
+        var camUp = camera.Up;
+        var camForward = camera.Forward;
+        bool local = system.simulationSpace == ParticleSpace.Local;
+        Rlgl.SetTexture(texture.Id);
+        for (int i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            var at = system.GetWorldPosition(p);
+            float half = system.GetCurrentSize(p) * 0.5f;
+            if (half <= 0f) continue;
+            Vector3 right, up;
+            switch (system.renderMode)
+            {
+                case ParticleRenderMode.HorizontalBillboard:
+                    right = Vector3.UnitX * half;
+                    up = Vector3.UnitZ * half;
+                    break;
+                case ParticleRenderMode.StretchedBillboard:
+                {
+                    var velocity = local ? system.Transform.TransformDirection(p.velocity) : p.velocity;
+                    float speed = velocity.Length();
+                    var along = speed > 1e-5f ? velocity / speed : camUp;
+                    var side = GameMath.SafeNormalize(Vector3.Cross(along, camForward));
+                    if (side == Vector3.Zero) side = camRight;
+                    float length = half * 2f * system.lengthScale + speed * system.velocityScale;
+                    right = side * half;
+                    up = along * (length * 0.5f);
+                    // A stretched particle trails behind its head.
+                    at -= up;
+                    break;
+                }
+                default:
+                {
+                    float roll = p.rotation * GameMath.Deg2Rad;
+                    float cos = MathF.Cos(roll), sin = MathF.Sin(roll);
+                    right = (camRight * cos + camUp * sin) * half;
+                    up = (camUp * cos - camRight * sin) * half;
+                    break;
+                }
+            }
+            var c = system.GetCurrentColor(p);
+            // A full batch is drawn and starts over with no texture: set it again.
+            if (Rlgl.CheckRenderBatchLimit(4)) Rlgl.SetTexture(texture.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+            Vertex(at - right - up, 0f, 0f);
+            Vertex(at + right - up, 1f, 0f);
+            Vertex(at + right + up, 1f, 1f);
+            Vertex(at - right + up, 0f, 1f);
+            Rlgl.End();
+            ParticlesDrawn++;
+        }
+    }
+
+    private static void Vertex(Vector3 gamePoint, float u, float v)
+    {
+        var p = GlSpace.ToGl(gamePoint);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    /// <summary>
+    /// The sun (the first directional light), the ambient colour, and the eight point and spot
+    /// lights that matter most near the camera.
+    /// </summary>
+    private void ChooseLights(RenderWorld rendering, Vector3 eye)
+    {
+        var l = _lights;
+        var ambient = rendering.Settings.AmbientLight;
+        l.Ambient = new Vector3(ambient.r, ambient.g, ambient.b);
+        var sun = rendering.FindDirectionalLight();
+        if (sun != null)
+        {
+            l.SunDirection = GlSpace.ToGl(sun.Direction);
+            l.SunColor = new Vector3(sun.color.r, sun.color.g, sun.color.b) * sun.intensity;
+        }
+        else
+        {
+            l.SunColor = Vector3.Zero;
+        }
+        l.Count = 0;
+        var lights = rendering.Lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var light = lights[i];
+            if (light.lightType == LightType.Directional || light.range <= 0f || light.intensity <= 0f) continue;
+            float beyond = MathF.Max(0f, Vector3.Distance(light.Position, eye) - light.range);
+            float weight = light.intensity * light.range / (1f + beyond);
+            int slot;
+            if (l.Count < SceneShader.MaxLights)
+            {
+                slot = l.Count++;
+            }
+            else
+            {
+                slot = WeakestSlot(l);
+                if (l.Weight[slot] >= weight) continue;
+            }
+            var p = GlSpace.ToGl(light.Position);
+            var c = light.color;
+            float cone = light.lightType == LightType.Spot ? MathF.Cos(Math.Clamp(light.spotAngle, 1f, 179f) * 0.5f * GameMath.Deg2Rad) : -2f;
+            l.PositionRange[slot] = new Vector4(p, light.range);
+            l.ColorCone[slot] = new Vector4(c.r * light.intensity, c.g * light.intensity, c.b * light.intensity, cone);
+            l.Direction[slot] = GlSpace.ToGl(light.Direction);
+            l.Weight[slot] = weight;
+        }
+    }
+
+    private static int WeakestSlot(SceneLights l)
+    {
+        int weakest = 0;
+        for (int i = 1; i < l.Count; i++)
+            if (l.Weight[i] < l.Weight[weakest]) weakest = i;
+        return weakest;
+    }
+
+    private void EnsureTarget(int width, int height)
+    {
+        if (_hasTarget && _target.Texture.Width == width && _target.Texture.Height == height) return;
+        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
+        _target = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _hasTarget = true;
+    }
+
+    internal static RlColor ToRaylib(Color c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+
+    internal static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+
+    public void Dispose()
+    {
+        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
+        _hasTarget = false;
+        _meshes.Dispose();
+        _textures.Dispose();
+        _shader.Dispose();
+    }
+}

@@ -1,0 +1,83 @@
+using Xunit.Abstractions;
+
+namespace Redoubt.Desktop.Tests;
+
+/// <summary>
+/// The real program in a window on a virtual screen: it draws a scene, saves a screenshot after
+/// the frames asked for and exits. The tests of this class run one after another (one virtual
+/// screen at a time).
+/// </summary>
+public sealed class WindowTests : IDisposable
+{
+    private const int Width = 960, Height = 540;
+    private readonly ProgramRunner _runner = new();
+    private readonly ITestOutputHelper _output;
+
+    public WindowTests(ITestOutputHelper output) => _output = output;
+
+    public void Dispose() => _runner.Dispose();
+
+    private PngImage Screenshot(string scene, int frames = 60)
+    {
+        var file = Path.Combine(_runner.DataDir, scene + ".png");
+        var (exit, _, err) = _runner.RunWith(VirtualScreen.Launcher,
+            "--scene", scene, "--frames", frames.ToString(), "--windowed", $"{Width}x{Height}", "--screenshot", file);
+        Assert.True(exit == 0, $"exit {exit}: {err}");
+        Assert.True(File.Exists(file), "no screenshot was saved");
+        var log = File.ReadAllLines(Path.Combine(_runner.DataDir, "redoubt.log"));
+        Assert.DoesNotContain(log, line => line.Contains("] error ", StringComparison.Ordinal));
+        var image = PngImage.Load(file);
+        Assert.Equal(Width, image.Width);
+        Assert.Equal(Height, image.Height);
+        return image;
+    }
+
+    private static int DistinctColours(PngImage image)
+    {
+        var colours = new HashSet<int>();
+        for (int i = 0; i < image.Rgba.Length; i += 4) colours.Add(image.Rgba[i] << 16 | image.Rgba[i + 1] << 8 | image.Rgba[i + 2]);
+        return colours.Count;
+    }
+
+    /// <summary>Pixels close to a colour inside a region given in fractions of the picture.</summary>
+    private static int PixelsNear(PngImage image, (byte R, byte G, byte B) colour, float x0, float y0, float x1, float y1, int tolerance = 30)
+    {
+        int count = 0;
+        for (int y = (int)(y0 * image.Height); y < (int)(y1 * image.Height); y++)
+            for (int x = (int)(x0 * image.Width); x < (int)(x1 * image.Width); x++)
+            {
+                var p = image[x, y];
+                int dr = p.R - colour.R, dg = p.G - colour.G, db = p.B - colour.B;
+                if (dr * dr + dg * dg + db * db <= tolerance * tolerance) count++;
+            }
+        return count;
+    }
+
+    [WindowFact]
+    public void TheMenuShowsItsTitleOverALitScene()
+    {
+        var image = Screenshot("Menu");
+        int colours = DistinctColours(image);
+        var title = ((byte)0xF4, (byte)0xE3, (byte)0xBC);
+        int inTitle = PixelsNear(image, title, 0.2f, 0.08f, 0.8f, 0.27f);
+        int elsewhere = PixelsNear(image, title, 0f, 0.6f, 0.35f, 1f);
+        _output.WriteLine($"colours {colours}, title pixels {inTitle}, title-coloured pixels elsewhere {elsewhere}");
+        Assert.True(colours > 500, $"only {colours} colours: the scene behind the menu is not drawn");
+        Assert.True(inTitle > 1500, $"only {inTitle} pixels of the title's colour where the title should be");
+        Assert.True(elsewhere < 20, $"{elsewhere} pixels of the title's colour in the background");
+    }
+
+    [WindowFact]
+    public void TheSandboxShowsItsLabelOverALitFoggyScene()
+    {
+        var image = Screenshot("Sandbox");
+        int colours = DistinctColours(image);
+        var label = ((byte)0xFF, (byte)0xF4, (byte)0xD8);
+        int inLabel = PixelsNear(image, label, 0f, 0f, 0.3f, 0.12f, 25);
+        int sky = PixelsNear(image, label, 0.3f, 0f, 0.6f, 0.1f, 25);
+        _output.WriteLine($"colours {colours}, label pixels {inLabel}, label-coloured pixels in the sky {sky}");
+        Assert.True(colours > 1000, $"only {colours} colours: the lit scene is not drawn");
+        Assert.True(inLabel > 300, $"only {inLabel} pixels of the label's colour where the label should be");
+        Assert.True(sky < 20, $"{sky} pixels of the label's colour in the sky");
+    }
+}
