@@ -52,7 +52,7 @@ public class TitleMenuTests
     }
 
     [Theory]
-    [InlineData(0, "Sandbox")]
+    [InlineData(0, "Training Yard")]
     [InlineData(-1, "Menu")]
     public void AClickOnAButtonLoadsItsLevelOrQuits(int button, string sceneAfter)
     {
