@@ -13,7 +13,8 @@ public sealed partial class World
     private readonly List<Behaviour> _pendingStart = new();
     private readonly List<EngineObject> _destroyQueue = new();
     private readonly List<(EngineObject Target, double At)> _timedDestroys = new();
-    private readonly List<GameObject> _scratchObjects = new();
+    // Activation can nest (an OnEnable that activates another object), so each one rents its own list.
+    private readonly Stack<List<GameObject>> _objectLists = new();
     private bool _hookListsDirty;
 
     /// <summary>Root objects in scene order (live ones; templates are not in the world).</summary>
@@ -84,13 +85,14 @@ public sealed partial class World
             else _roots.Add(root);
             RegisterTree(root);
         }
-        _scratchObjects.Clear();
+        var waking = RentList();
         foreach (var root in roots)
         {
             bool parentActive = parent == null || parent.GameObject.ActiveInHierarchy;
-            if (parentActive) CollectActivating(root, _scratchObjects);
+            if (parentActive) CollectActivating(root, waking);
         }
-        Wake(_scratchObjects);
+        Wake(waking);
+        ReturnList(waking);
     }
 
     private void RegisterTree(GameObject go)
@@ -109,7 +111,7 @@ public sealed partial class World
         bool parentActive = parent == null || parent.GameObject.ActiveInHierarchyCached;
         bool active = go.ActiveSelf && parentActive;
         if (active == go.ActiveInHierarchyCached) return;
-        var list = new List<GameObject>();
+        var list = RentList();
         if (active)
         {
             CollectActivating(go, list);
@@ -120,12 +122,22 @@ public sealed partial class World
             CollectDeactivating(go, list);
             foreach (var o in list)
             {
-                foreach (var c in o.Components)
-                    if (c is Behaviour b) RefreshRunning(b);
-                foreach (var c in o.Components)
-                    if (c is Behaviour b) b.StopAllSequences();
+                var components = o.Components;
+                for (int i = 0; i < components.Count; i++)
+                    if (components[i] is Behaviour b) RefreshRunning(b);
+                for (int i = 0; i < components.Count; i++)
+                    if (components[i] is Behaviour b) b.StopAllSequences();
             }
         }
+        ReturnList(list);
+    }
+
+    private List<GameObject> RentList() => _objectLists.Count > 0 ? _objectLists.Pop() : new List<GameObject>();
+
+    private void ReturnList(List<GameObject> list)
+    {
+        list.Clear();
+        _objectLists.Push(list);
     }
 
     internal void OnBeforeReparent(Transform t)
@@ -169,13 +181,19 @@ public sealed partial class World
     /// <summary>OnCreate for every behaviour of the newly active objects, then OnEnable, in order.</summary>
     private void Wake(List<GameObject> objects)
     {
-        var snapshot = objects.ToArray();
-        foreach (var o in snapshot)
+        // The list is this activation's own; hooks that activate other objects rent their own.
+        for (int k = 0; k < objects.Count; k++)
+        {
+            var o = objects[k];
             for (int i = 0; i < o.Components.Count; i++)
                 if (o.Components[i] is Behaviour b && o.ActiveInHierarchy) Create(b);
-        foreach (var o in snapshot)
+        }
+        for (int k = 0; k < objects.Count; k++)
+        {
+            var o = objects[k];
             for (int i = 0; i < o.Components.Count; i++)
                 if (o.Components[i] is Behaviour b) RefreshRunning(b);
+        }
     }
 
     private void Create(Behaviour b)
@@ -287,9 +305,10 @@ public sealed partial class World
         RegisterTree(copy);
         if (parent == null || parent.GameObject.ActiveInHierarchy)
         {
-            var list = new List<GameObject>();
+            var list = RentList();
             CollectActivating(copy, list);
             Wake(list);
+            ReturnList(list);
         }
         return copy;
     }

@@ -160,4 +160,53 @@ public class HookOrderTests
             sawDeadAtOnce = !target.IsAlive && !target.Transform.GetChild(0).GameObject.IsAlive;
         }
     }
+
+    [Fact]
+    public void SwitchingAPooledObjectOnAndOffAllocatesNothing()
+    {
+        using var world = new World();
+        var pooled = new GameObject("Shell");
+        world.CreateObject("Child", pooled.Transform).AddComponent<Counter>();
+        pooled.AddComponent<Counter>();
+        for (int i = 0; i < 10; i++)
+        {
+            pooled.SetActive(false);
+            pooled.SetActive(true);
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            pooled.SetActive(false);
+            pooled.SetActive(true);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private sealed class Reactivator : Behaviour
+    {
+        public GameObject other;
+
+        protected override void OnEnable()
+        {
+            if (other != null && !other.ActiveSelf) other.SetActive(true);
+        }
+    }
+
+    [Fact]
+    public void AnOnEnableThatWakesAnotherObjectLeavesBothAwake()
+    {
+        using var world = new World();
+        var other = new GameObject("Other");
+        var otherCounter = other.AddComponent<Counter>();
+        other.SetActive(false);
+        var first = new GameObject("First");
+        first.SetActive(false);
+        first.AddComponent<Reactivator>().other = other;
+        var firstCounter = first.AddComponent<Counter>();
+        first.SetActive(true);
+        world.Run(2);
+        Assert.True(other.ActiveInHierarchy);
+        Assert.Equal(2, otherCounter.updates);
+        Assert.Equal(2, firstCounter.updates);
+    }
 }
