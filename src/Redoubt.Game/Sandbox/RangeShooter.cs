@@ -87,7 +87,7 @@ public sealed class RangeShooter : Behaviour
         for (int i = 0; i < rays; i++)
         {
             Vector3 direction = rays == 1 ? cam.Forward : Spread(cam, pelletSpread);
-            CastShot(cam.Position, direction, range, melee: false);
+            ShootRay(cam.Position, direction, range, melee: false);
             Effects?.BulletTracers(direction, cam.Position + cam.Up * -0.08f, tracerDist, tracerSwimDist, true);
         }
         EjectShell(cam);
@@ -99,18 +99,20 @@ public sealed class RangeShooter : Behaviour
         var cam = CameraTransform;
         if (cam == null) return;
         lastMeleeTime = Time.Now;
-        CastShot(cam.Position, cam.Forward, meleeRange, melee: true);
+        ShootRay(cam.Position, cam.Forward, meleeRange, melee: true);
     }
 
-    private void CastShot(Vector3 origin, Vector3 direction, float distance, bool melee)
+    /// <summary>One hit-scan ray: the impact, and the decal unless the hit was flesh or a trigger. True when it hit.</summary>
+    public bool ShootRay(Vector3 origin, Vector3 direction, float distance, bool melee)
     {
-        if (!Physics.Raycast(origin, direction, out var hit, distance, rayMask, QueryTriggerInteraction.Ignore)) return;
+        if (!Physics.Raycast(origin, direction, out var hit, distance, rayMask, QueryTriggerInteraction.Ignore)) return false;
         hits++;
         lastHitName = hit.GameObject?.Name ?? "";
         var effects = Effects;
-        if (effects == null) return;
+        if (effects == null) return true;
         effects.ImpactEffects(hit.Collider, hit.Point, false, melee, hit.Normal);
         if (!hit.Collider.isTrigger && !hit.GameObject.CompareTag("Flesh")) effects.BulletMarks(hit, melee);
+        return true;
     }
 
     private static Vector3 Spread(Transform cam, float degrees)
