@@ -88,7 +88,8 @@ public sealed class RangeShooter : Behaviour
         {
             Vector3 direction = rays == 1 ? cam.Forward : Spread(cam, pelletSpread);
             ShootRay(cam.Position, direction, range, melee: false);
-            Effects?.BulletTracers(direction, cam.Position + cam.Up * -0.08f, tracerDist, tracerSwimDist, true);
+            // From about where a held gun's muzzle would be, so the streak is seen from the side.
+            Effects?.BulletTracers(direction, cam.Position + cam.Right * 0.12f - cam.Up * 0.1f, tracerDist, tracerSwimDist, true);
         }
         EjectShell(cam);
     }

@@ -29,7 +29,8 @@ public sealed class VornicObjectPool : Behaviour
     private bool _built;
     private CapsuleCollider _ignoredCapsule;
     private readonly List<Collider> _colliderScratch = new();
-    private static readonly List<FadeOutDecals> DecalScratch = new();
+    // Worlds are bound to their threads, so each thread keeps its own scratch list.
+    [ThreadStatic] private static List<FadeOutDecals> _decalScratch;
 
     protected override void OnCreate()
     {
@@ -105,10 +106,11 @@ public sealed class VornicObjectPool : Behaviour
     public static void ReleaseDecals(GameObject obj)
     {
         if (!EngineObject.Exists(obj)) return;
-        DecalScratch.Clear();
-        CollectDecals(obj.Transform, DecalScratch);
-        foreach (var decal in DecalScratch) decal.ReturnToPool();
-        DecalScratch.Clear();
+        var found = _decalScratch ??= new List<FadeOutDecals>();
+        found.Clear();
+        CollectDecals(obj.Transform, found);
+        foreach (var decal in found) decal.ReturnToPool();
+        found.Clear();
     }
 
     private static void CollectDecals(Transform t, List<FadeOutDecals> found)
