@@ -16,7 +16,7 @@ public sealed class WeaponEffects : Behaviour
 {
     [NotCopied] public Redoubt.Game.Player.FPSRigidBodyWalker FPSWalkerComponent;
 
-    // Found at start; the weapon is refreshed at every impact.
+    // Found when first needed; the weapon is refreshed at every impact.
     public PlayerWeapons PlayerWeaponsComponent;
     public WeaponBehavior WeaponBehaviorComponent;
     public GameObject weaponObj;
