@@ -5,6 +5,7 @@ using Redoubt.Bench;
 //   dotnet run -c Release --project bench/Redoubt.Bench -- --scene NAME --frames N [--content DIR]
 //   dotnet run -c Release --project bench/Redoubt.Bench -- --bench raycast
 //   dotnet run -c Release --project bench/Redoubt.Bench -- --bench nav [--content DIR]
+//   dotnet run -c Release --project bench/Redoubt.Bench -- --bench fire [--frames N] [--content DIR]
 string scene = "Sandbox";
 string bench = null;
 int frames = 600;
@@ -29,7 +30,8 @@ switch (bench)
         RaycastBenchmark.Run();
         return 0;
     case "nav": return NavigationBenchmark.Run(content);
+    case "fire": return FireBenchmark.Run(Math.Max(1, frames), content);
     default:
-        Console.Error.WriteLine($"unknown benchmark {bench} (raycast, nav)");
+        Console.Error.WriteLine($"unknown benchmark {bench} (raycast, nav, fire)");
         return 2;
 }

@@ -39,6 +39,19 @@ public sealed class AudioContent : IContentProvider
         Clip("impact_water", n => AudioSynth.Step(n, 0.5, 1400f, 0.6f, 0.2f));
         Clip("impact_dirt", n => AudioSynth.Step(n, 0.2, 900f, 0.4f, 0.6f));
 
+        // Second takes per surface, so repeated hits do not sound the same, and melee blows.
+        Clip("impact_dirt_b", n => AudioSynth.Step(n, 0.22, 750f, 0.55f, 0.7f));
+        Clip("impact_metal_b", n => AudioSynth.Impact(n, 0.45, new[] { 980f, 2410f, 3960f }, 0.14f, 0.5f, 5500f));
+        Clip("impact_wood_b", n => AudioSynth.Impact(n, 0.22, new[] { 310f, 480f, 920f }, 0.035f, 1.0f, 1600f));
+        Clip("impact_stone_b", n => AudioSynth.Impact(n, 0.22, new[] { 520f, 1130f }, 0.018f, 1.4f, 4000f));
+        Clip("impact_glass_b", n => AudioSynth.Impact(n, 0.55, new[] { 3100f, 4700f, 6900f, 9400f }, 0.13f, 0.9f, 10000f));
+        Clip("melee_hit", n => AudioSynth.Step(n, 0.25, 500f, 0.2f, 1.0f));
+        Clip("melee_hit_metal", n => AudioSynth.Impact(n, 0.6, new[] { 640f, 1510f, 2830f }, 0.2f, 0.5f, 4000f));
+        Clip("melee_hit_wood", n => AudioSynth.Impact(n, 0.3, new[] { 180f, 290f, 560f }, 0.05f, 0.8f, 1200f));
+        Clip("melee_hit_flesh", n => AudioSynth.Impact(n, 0.25, new[] { 70f, 110f }, 0.06f, 1.2f, 500f));
+        Clip("shell_clink_b", n => AudioSynth.Impact(n, 0.18, new[] { 2900f, 4600f, 6800f }, 0.035f, 0.2f, 8000f));
+        Clip("water_splash", n => AudioSynth.Step(n, 0.7, 1100f, 0.8f, 0.3f));
+
         // Footsteps and landings.
         Clip("step_dirt", n => AudioSynth.Step(n, 0.22, 700f, 0.3f));
         Clip("step_stone", n => AudioSynth.Step(n, 0.18, 2200f, 0.1f, 0.4f));

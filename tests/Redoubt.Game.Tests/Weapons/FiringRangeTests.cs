@@ -1,0 +1,131 @@
+using System.Numerics;
+using Redoubt.Engine.Audio;
+using Redoubt.Engine.Core;
+using Redoubt.Engine.Logging;
+using Redoubt.Engine.Rendering;
+using Redoubt.Game.Sandbox;
+using Redoubt.Game.Weapons;
+
+namespace Redoubt.Game.Tests.Weapons;
+
+public class FiringRangeTests
+{
+    private sealed class Range : IDisposable
+    {
+        public readonly TestInput Input = new();
+        public readonly World World;
+
+        public Range()
+        {
+            World = new World(new WorldOptions { InputSource = Input, RecordLog = true });
+            World.Scenes.LoadNow("FiringRange");
+            World.Run(10);
+        }
+
+        public VornicObjectPool Pool => VornicObjectPool.instance;
+
+        public RangeShooter Shooter => World.Find("Range Gun").GetComponent<RangeShooter>();
+
+        public WeaponEffects Effects => World.Find("Weapon Root").GetComponent<WeaponEffects>();
+
+        public GameObject Find(string name) => World.Roots.First(r => r.Name == name);
+
+        public int ObjectCount() => World.Roots.Sum(Count);
+
+        private static int Count(GameObject o) => 1 + o.Transform.Children.Sum(c => Count(c.GameObject));
+
+        public IEnumerable<LogLine> Errors => World.LogRecord.Lines.Where(l => l.Level == LogLevel.Error);
+
+        public void Dispose() => World.Dispose();
+    }
+
+    [Fact]
+    public void TheRangeStartsWithItsPoolBuiltAndThePlayersEffectsLinkedToIt()
+    {
+        using var r = new Range();
+        Assert.Empty(r.Errors);
+        Assert.NotNull(r.Pool);
+        var sizes = r.Pool.objRegistry.Select(e => e.pooledObjs.Count).ToArray();
+        Assert.Equal(new[] { 16, 20, 30, 10, 0, 0 }, sizes);
+        Assert.NotNull(r.Pool.objRegistry[0].pooledObjs[0].GetComponent<TempAudioTimer>());
+        Assert.NotNull(r.Pool.objRegistry[1].pooledObjs[0].GetComponent<ShellEjection>());
+        Assert.NotNull(r.Pool.objRegistry[2].pooledObjs[0].Transform.GetChild(0).GetComponent<FadeOutDecals>());
+        Assert.NotNull(r.Pool.FPSWalkerCapsule);
+        Assert.NotNull(r.Effects.metalImpact);
+        Assert.Equal(2, r.Effects.BloodFXs.Count);
+        Assert.NotNull(r.Effects.playerTracerParticles);
+        Assert.NotEmpty(r.Effects.fleshImpactSoundsMelee);
+    }
+
+    [Theory]
+    [InlineData("Dirt Wall", "Dirt Impact", "impact_dirt", true)]
+    [InlineData("Metal Wall", "Metal Impact", "impact_metal", true)]
+    [InlineData("Wood Wall", "Wood Impact", "impact_wood", true)]
+    [InlineData("Stone Wall", "Stone Impact", "impact_stone", true)]
+    [InlineData("Glass Wall", "Glass Impact", "impact_glass", true)]
+    [InlineData("Water Wall", "Water Impact", "", false)]
+    [InlineData("Layer 9 Wall", "Stone Impact", "impact_stone", false)]
+    [InlineData("No Hit Mark Panel", "Metal Impact", "impact_dirt", false)]
+    [InlineData("Dummy", "Flesh Impact", "impact_flesh", false)]
+    [InlineData("Supply Box", "Metal Impact", "impact_dirt", false)]
+    [InlineData("Scaled Crate", "Wood Impact", "impact_wood", true)]
+    [InlineData("Moving Target", "Metal Impact", "impact_metal", true)]
+    public void EachSurfaceShowsItsImpactSoundAndDecalOrNone(string target, string impact, string soundFamily, bool decal)
+    {
+        using var r = new Range();
+        var wall = r.Find(target);
+        var aim = wall.GetComponent<Redoubt.Engine.Physics.Collider>().Bounds.Center;
+        var from = aim - new Vector3(0, 0, 2.2f);
+
+        Assert.True(r.Shooter.ShootRay(from, Vector3.UnitZ, 5f, melee: false));
+
+        Assert.Equal(target, r.Shooter.lastHitName);
+        Assert.Equal(impact, r.Effects.impactObj.Name);
+        Assert.Contains(r.Effects.impactObj.GetComponentsInChildren<ParticleSystem>(), s => s.ParticleCount > 0);
+        var sound = r.Pool.objRegistry[0].pooledObjs.Select(o => o.GetComponent<AudioSource>()).Single(s => s.IsPlaying);
+        Assert.StartsWith(soundFamily, sound.clip.Name);
+        if (target == "Water Wall") Assert.Contains(sound.clip.Name, new[] { "impact_water", "water_splash" });
+        var decals = wall.GetComponentsInChildren<FadeOutDecals>();
+        Assert.Equal(decal ? 1 : 0, decals.Count);
+        if (decal) Assert.True(Vector3.Distance(Vector3.One, decals[0].Transform.Parent.LossyScale) < 1e-3f);
+        r.World.Run(5);
+        Assert.Empty(r.Errors);
+    }
+
+    [Fact]
+    public void AMeleeBlowLeavesAScratchAndItsOwnSound()
+    {
+        using var r = new Range();
+        var wall = r.Find("Metal Wall");
+        var aim = wall.GetComponent<Redoubt.Engine.Physics.Collider>().Bounds.Center;
+        Assert.True(r.Shooter.ShootRay(aim - new Vector3(0, 0, 1.5f), Vector3.UnitZ, 2.5f, melee: true));
+        var decal = Assert.Single(wall.GetComponentsInChildren<FadeOutDecals>());
+        Assert.Equal("Melee Scratch", decal.parentObj.Name);
+        Assert.Equal("melee_hit_metal", r.Effects.hitSound.Name);
+    }
+
+    [Fact]
+    public void HalfAMinuteOfAutomaticFireAcrossTheRangeCreatesNoObjects()
+    {
+        using var r = new Range();
+        r.Shooter.fireMode = RangeShooter.Automatic;
+        int objects = r.ObjectCount();
+        int copies = r.Pool.copiesMade;
+
+        r.Input.Held.Add("Fire");
+        for (int second = 0; second < 30; second++)
+        {
+            // Sweeps about 24 degrees either side of the middle.
+            r.Input.Set("Mouse X", second % 4 is 1 or 2 ? 0.1f : -0.1f);
+            r.World.Run(60);
+        }
+        r.Input.Held.Remove("Fire");
+        r.World.Run(60);
+
+        Assert.True(r.Shooter.shotsFired > 200, $"{r.Shooter.shotsFired} shots");
+        Assert.True(r.Shooter.hits > 100, $"{r.Shooter.hits} hits");
+        Assert.Equal(copies, r.Pool.copiesMade);
+        Assert.Equal(objects, r.ObjectCount());
+        Assert.Empty(r.Errors);
+    }
+}
