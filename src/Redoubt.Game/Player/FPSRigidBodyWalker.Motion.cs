@@ -14,7 +14,6 @@ public sealed partial class FPSRigidBodyWalker
     private bool _airStamped;
     private bool _wasGrounded = true;
     private float _lastStepLift = -10f;
-    private float _blockedSince = -10f;
     private float _groundLeftTime;
     private bool _sprintBtnState;
     private float _sprintStart;
