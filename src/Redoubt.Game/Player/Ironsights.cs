@@ -203,6 +203,7 @@ public sealed class Ironsights : Behaviour
     private CameraControl _cameraControl;
     private Camera _mainCamera;
     private Camera _weaponCamera;
+    private WeaponPivot _pivot;
 
     protected override void Start()
     {
@@ -236,8 +237,15 @@ public sealed class Ironsights : Behaviour
         }
     }
 
-    /// <summary>The pivot is found through the player (its start may come after ours).</summary>
-    private WeaponPivot Pivot => _player?.WeaponPivotComponent ?? weaponObj?.GetComponentInChildren<WeaponPivot>(includeInactive: true);
+    /// <summary>The pivot, found through the player once its start has run.</summary>
+    private WeaponPivot Pivot
+    {
+        get
+        {
+            if (!EngineObject.Exists(_pivot)) _pivot = _player?.WeaponPivotComponent;
+            return _pivot;
+        }
+    }
 
     /// <summary>The weapon handed over by the inventory, else the player's current entry.</summary>
     private WeaponBehavior CurrentWeapon =>
@@ -407,7 +415,7 @@ public sealed class Ironsights : Behaviour
     }
 
     /// <summary>Whether the weapon takes the aim pose this frame.</summary>
-    public bool Aiming(FPSPlayer player, WeaponBehavior weapon, float now)
+    private bool Aiming(FPSPlayer player, WeaponBehavior weapon, float now)
     {
         if (player == null || weapon == null || _weapons == null) return false;
         return (player.zoomed || (player.canBackstab && weapon.shooting)) &&

@@ -328,4 +328,35 @@ public class WeaponViewTests
         }
         Assert.True(landed);
     }
+
+    [Theory]
+    [InlineData(40f, true)]
+    [InlineData(15f, false)] // a narrow sight aims normally
+    public void DeadZoneZoomingFreesTheAimOnlyWhileAimingThroughAWideSight(float zoomFov, bool freeWhileAiming)
+    {
+        using var f = new PlayerFixture();
+        Arm(f, w => w.zoomFOV = zoomFov);
+        var pivot = Pivot(f);
+        pivot.ToggleDeadzoneZooming();
+        Assert.True(pivot.deadzoneZooming);
+        Assert.Equal(0f, f.Player.reticleColor.a); // the crosshair hides until aiming
+        f.Run(0.5f);
+        Assert.False(pivot.deadzoneLooking);
+
+        f.Player.zoomed = true;
+        f.Step(3);
+        Assert.Equal(freeWhileAiming, pivot.deadzoneLooking);
+        Assert.Equal(freeWhileAiming, f.Player.dzAiming);
+        Assert.Equal(freeWhileAiming, Sights(f).dzAiming);
+        Assert.Equal(freeWhileAiming, f.Look.dzAiming);
+
+        f.Player.zoomed = false;
+        f.Step(3);
+        Assert.False(pivot.deadzoneLooking);
+        Assert.False(f.Look.dzAiming);
+
+        pivot.ToggleDeadzoneZooming();
+        Assert.False(pivot.deadzoneZooming);
+        Assert.False(pivot.wasDeadzoneZooming);
+    }
 }
