@@ -5,7 +5,7 @@ namespace Redoubt.Game.Tests.Hud;
 
 public class HelpTextTests
 {
-    private static (HelpText Help, Text Text) Main(PlayerFixture f)
+    private static (HelpText Help, Text Text) HintText(PlayerFixture f)
     {
         var o = f.World.Find("HUD/Help");
         return (o.GetComponent<HelpText>(), o.GetComponent<Text>());
@@ -34,7 +34,7 @@ public class HelpTextTests
     public void TheHintStaysUntilFiveSecondsHavePassedAndThePlayerMovedThenFadesOverASecond()
     {
         using var f = new PlayerFixture();
-        var (help, text) = Main(f);
+        var (help, text) = HintText(f);
         Assert.Equal(HelpText.Hint, text.text);
         Assert.True(text.Enabled);
         float alpha = text.color.a;
@@ -69,7 +69,7 @@ public class HelpTextTests
     public void MovingEarlyWaitsForTheFiveSecondsBeforeFading()
     {
         using var f = new PlayerFixture();
-        var (help, text) = Main(f);
+        var (help, text) = HintText(f);
         float alpha = text.color.a;
         f.Hold("Forward");
         f.Run(1f);
@@ -85,7 +85,7 @@ public class HelpTextTests
     public void TheFirstHelpPressWhileTheHintShowsOpensTheListAtOnce()
     {
         using var f = new PlayerFixture();
-        var (help, text) = Main(f);
+        var (help, text) = HintText(f);
         f.Run(1f);
         PressHelp(f);
         Assert.True(help.F1pressed);
