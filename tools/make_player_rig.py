@@ -5,6 +5,7 @@ R = "@Player Rig"
 P = R + "/FPS Player"
 C = R + "/Camera Object"
 W = R + "/Weapon Root"
+WEAPON_LAYER = 8  # first-person weapon models: drawn by the weapon camera only
 H = R + "/HUD"
 
 
@@ -70,7 +71,8 @@ player = {
         {"type": "InputControl"},
         {"type": "FPSRigidBodyWalker", "jumpSpeed": 1.4, "CameraObj": C, "mainObj": R, "weaponObj": W, "leanObj": P + "/Lean Collider", "landfx": "land_dirt"},
         {"type": "WorldRecenter"},
-        {"type": "Ironsights", "playerObj": P, "weaponObj": W, "CameraObj": C},
+        {"type": "Ironsights", "playerObj": P, "weaponObj": W, "CameraObj": C, "WeapCameraObj": C + "/Main Camera/Weapon Camera",
+         "pivot": W + "/Weapon Pivot/Weapon Pitch/Mount Pivot", "sightsUpSnd": "sights_up", "sightsDownSnd": "sights_down"},
         {"type": "PlayerSaver"},
         {"type": "DragRigidbody"},
     ],
@@ -96,27 +98,43 @@ camera_object = {
          "dirtLand": "land_dirt", "metalLand": "land_metal", "woodLand": "land_dirt", "waterLand": "land_water", "stoneLand": "land_stone",
          "foliageRustles": ["foliage_rustle"]},
         {"type": "Animator", "controller": "PlayerBob"},
-        {"type": "MainMenu"},
+        {"type": "MainMenu", "scaleWithScreenSize": True, "fontSizeScaled": 0.03, "titleFontSizeScaled": 0.035,
+         "buttonWidthScaled": 0.2, "buttonHeightScaled": 0.07, "buttonSpacingScaled": 0.015, "menuPosH": 0.4, "menuPosV": 0.36,
+         "btnTextColor": "#FFFFFF", "btnActiveTextColor": "#FFD040", "GuiTint": "#FFFFFF", "buttonClickFx": "ui_click"},
     ],
     "children": [
+        # The main camera leaves the first-person weapon out; the weapon camera, drawn after it over
+        # the depth only, shows nothing else, so the weapon never sinks into a wall.
         {"name": "Main Camera", "tag": "MainCamera", "components": [
-            {"type": "Camera", "fieldOfView": 75, "nearClipPlane": 0.05, "farClipPlane": 600},
+            {"type": "Camera", "fieldOfView": 75, "nearClipPlane": 0.05, "farClipPlane": 600, "cullingMask": ~(1 << WEAPON_LAYER)},
             {"type": "AudioListener"},
             {"type": "CameraControl", "playerObj": P, "weaponObj": W, "offset": [0.55, 0.35, 0]},
-            {"type": "Animator", "controller": "PlayerCamera"}]},
+            {"type": "Animator", "controller": "PlayerCamera"}],
+         "children": [
+            {"name": "Weapon Camera", "components": [
+                {"type": "Camera", "fieldOfView": 55, "nearClipPlane": 0.01, "farClipPlane": 10, "depth": 1,
+                 "clearFlags": "Depth", "cullingMask": 1 << WEAPON_LAYER}]}]},
     ],
 }
 
 weapon_root = {
     "name": "Weapon Root", "position": [0, 1.89, 0],
     "components": [
-        {"type": "PlayerWeapons", "weaponOrder": [W + "/Weapon Pivot/Unarmed"]},
+        {"type": "PlayerWeapons", "weaponOrder": [W + "/Weapon Pivot/Weapon Pitch/Weapon Mount/Unarmed"]},
         {"type": "GunSway", "cameraObj": C},
         {"type": "WeaponEffects"},
     ],
+    # Weapon Pivot turns the weapon in free aim (yaw; its first child, Weapon Pitch, pitches it)
+    # about Aim Pivot; Ironsights pitches Weapon Mount about Mount Pivot and places each weapon
+    # model (a child of the mount) at its pose position.
     "children": [
-        {"name": "Weapon Pivot", "components": [{"type": "WeaponPivot"}], "children": [
-            {"name": "Unarmed", "components": [{"type": "WeaponBehavior", "unarmed": True, "haveWeapon": True}]}]},
+        {"name": "Weapon Pivot", "components": [{"type": "WeaponPivot", "pivot": W + "/Aim Pivot"}, {"type": "Animator", "controller": "WeaponPivot"}],
+         "children": [
+            {"name": "Weapon Pitch", "children": [
+                {"name": "Weapon Mount", "children": [
+                    {"name": "Unarmed", "layer": WEAPON_LAYER, "components": [{"type": "WeaponBehavior", "unarmed": True, "haveWeapon": True}]}]},
+                {"name": "Mount Pivot", "position": [0, -0.05, -0.12]}]}]},
+        {"name": "Aim Pivot", "position": [0, -0.08, -0.2]},
     ],
 }
 

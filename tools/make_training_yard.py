@@ -71,6 +71,10 @@ block("Lamp Switch", (6, 1.0, 10), (0.5, 0.5, 0.2), tag="Usable", colour="#D0303
 block("Lift Switch", (9, 1.0, 11.8), (0.5, 0.5, 0.2), tag="Usable", colour="#D03030",
       extra=[{"type": "UseTestSwitch", "liftTarget": "@Lift Platform", "liftHeight": 1.2}])
 
+# A spike that hurts on use: the pain flash, and after seven uses death, the fade-out and the reload.
+block("Pain Spike", (3, 0.6, -16), (0.25, 1.2, 0.25), tag="Usable", colour="#B02020",
+      extra=[{"type": "PainSpike", "damage": 15}])
+
 # A glass panel that takes no bullet marks.
 objects.append({"name": "Glass Panel", "tag": "NoHitMark", "position": [-8, 1.25, 12], "scale": [3, 2.5, 0.1],
                 "components": [{"type": "MeshRenderer", "mesh": "box", "material": "Glass"}, {"type": "BoxCollider"}]})

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Redoubt.Engine.Input;
 
 namespace Redoubt.Game.Tests;
@@ -8,11 +9,17 @@ public sealed class TestInput : IInputSource
     public readonly HashSet<string> Held = new();
     public readonly Dictionary<string, (float Raw, float Smoothed)> Axes = new();
 
+    /// <summary>The pointer in viewport coordinates (none until set) and whether it is pressed.</summary>
+    public Vector2? Pointer;
+    public bool PointerDown;
+
     public void Set(string axis, float value) => Axes[axis] = (value, value);
 
     public void Poll(int frame, InputFrame input)
     {
         foreach (var h in Held) input.Hold(h);
         foreach (var (name, v) in Axes) input.SetAxis(name, v.Raw, v.Smoothed);
+        input.Pointer = Pointer;
+        input.PointerDown = PointerDown;
     }
 }

@@ -94,7 +94,7 @@ public class FPSPlayerTests
     public void ABlockedHitFromAheadDealsAQuarterAndKicksTheFixedSmallAmount()
     {
         using var f = new PlayerFixture();
-        var unarmed = f.World.Find("Weapon Root/Weapon Pivot/Unarmed").GetComponent<WeaponBehavior>();
+        var unarmed = f.World.Find("Weapon Root/Weapon Pivot/Weapon Pitch/Weapon Mount/Unarmed").GetComponent<WeaponBehavior>();
         unarmed.zoomIsBlock = true;
         unarmed.blockDefenseAmt = 0.75f;
         unarmed.blockCoverage = 0.5f;
@@ -239,7 +239,7 @@ public class FPSPlayerTests
     {
         using var f = new PlayerFixture();
         f.PlayerObject.GetComponent<Ironsights>().zoomMode = mode;
-        f.World.Find("Weapon Root/Weapon Pivot/Unarmed").GetComponent<WeaponBehavior>().canZoom = true;
+        f.World.Find("Weapon Root/Weapon Pivot/Weapon Pitch/Weapon Mount/Unarmed").GetComponent<WeaponBehavior>().canZoom = true;
         f.Hold("Zoom");
         f.Run(pressSeconds);
         Assert.True(f.Player.zoomed);

@@ -10,6 +10,37 @@ namespace Redoubt.Game.Player.Hud;
 /// </summary>
 public sealed class HelpText : Behaviour
 {
+    public const string Hint = "Press F1 for controls";
+
+    /// <summary>The controls list, one line per control, each ended by a line break.</summary>
+    public const string ControlsList =
+        "Mouse 1 : fire weapon\n" +
+        "Mouse 2 : raise sights or block\n" +
+        "Mouse 3 or C : toggle camera mode, hold in third person to zoom and rotate when moving\n" +
+        "W : forward\n" +
+        "S : backward\n" +
+        "A : strafe left\n" +
+        "D : strafe right\n" +
+        "Left Shift : sprint\n" +
+        "Left Ctrl : crouch\n" +
+        "X : prone\n" +
+        "Q : lean left\n" +
+        "E : lean right\n" +
+        "Space : jump\n" +
+        "F : use item, move item, move NPC\n" +
+        "R : reload\n" +
+        "B : fire mode\n" +
+        "H : holster weapon\n" +
+        "Backspace : drop weapon\n" +
+        "G : throw grenade\n" +
+        "Backslash : select grenade\n" +
+        "V : melee attack\n" +
+        "L : toggle flashlight (if weapon has one)\n" +
+        "T : enter bullet time\n" +
+        "Z : toggle deadzone aiming\n" +
+        "Esc or F2: Main Menu\n" +
+        "Tab : Pause\n";
+
     /// <summary>Colour of the hint and the controls list.</summary>
     public Color textColor = Color.White;
 
@@ -29,6 +60,98 @@ public sealed class HelpText : Behaviour
     /// <summary>Seconds the hint stays before it may fade.</summary>
     public float fadeTime = 5f;
 
-    public GameObject playerObj;
-    public Text uiTextComponent;
+    [NotCopied] public GameObject playerObj;
+    [NotCopied] public Text uiTextComponent;
+
+    private FPSRigidBodyWalker _walker;
+    private InputControl _input;
+
+    protected override void OnCreate()
+    {
+        uiTextComponent ??= GetComponent<Text>();
+        if (uiTextComponent != null)
+        {
+            uiTextComponent.text = Hint;
+            uiTextComponent.color = textColor;
+            uiTextComponent.Enabled = true;
+        }
+        startTime = Time.Now;
+        FindPlayer();
+    }
+
+    private void FindPlayer()
+    {
+        playerObj ??= Camera.Main?.GetComponent<CameraControl>()?.playerObj;
+        if (playerObj == null) return;
+        _walker = playerObj.GetComponent<FPSRigidBodyWalker>();
+        _input = playerObj.GetComponent<InputControl>();
+    }
+
+    protected override void Update()
+    {
+        if (_input == null || _walker == null)
+        {
+            FindPlayer();
+            if (_input == null || _walker == null) return;
+        }
+        float now = Time.Now;
+        bool helpPress = _input.helpPress;
+
+        if (moveState && (MathF.Abs(_walker.inputX) > 0.75f || MathF.Abs(_walker.inputY) > 0.75f))
+        {
+            moveState = false;
+            moveTime = MathF.Max(now, startTime + fadeTime);
+        }
+        if (helpPress && (moveState || now < moveTime))
+        {
+            moveState = false;
+            F1pressed = true;
+            moveTime = now;
+        }
+
+        if (fadeState || F1pressed)
+        {
+            if (initialHide)
+            {
+                initialHide = false;
+                // The hint promised the list on F1, so the press that got us here opens it at once.
+                helpTextEnabled = F1pressed;
+                if (uiTextComponent != null)
+                {
+                    uiTextComponent.text = ControlsList;
+                    uiTextComponent.color = textColor.WithAlpha(1f);
+                    uiTextComponent.Enabled = helpTextEnabled;
+                }
+                return;
+            }
+            if (helpPress)
+            {
+                if (!helpTextState) return;
+                helpTextState = false;
+                helpTextEnabled = !helpTextEnabled;
+                if (uiTextComponent != null) uiTextComponent.Enabled = helpTextEnabled;
+            }
+            else
+            {
+                helpTextState = true;
+            }
+            return;
+        }
+
+        if (!moveState && now > startTime + fadeTime)
+        {
+            if (now < moveTime + 1f)
+            {
+                if (uiTextComponent != null)
+                {
+                    var c = uiTextComponent.color;
+                    uiTextComponent.color = c.WithAlpha(MathF.Max(0f, c.a - Time.FrameTime));
+                }
+            }
+            else
+            {
+                fadeState = true;
+            }
+        }
+    }
 }

@@ -21,11 +21,8 @@ public abstract class HudLabel : Behaviour
     private void FindText()
     {
         uiTextComponent ??= GetComponent<Text>();
-        if (uiTextComponent != null && ColoursText) uiTextComponent.color = textColor;
+        if (uiTextComponent != null) uiTextComponent.color = textColor;
     }
-
-    /// <summary>Labels whose colour their writer sets (health) leave the colour alone after the first time.</summary>
-    protected virtual bool ColoursText => true;
 
     protected override void Update()
     {

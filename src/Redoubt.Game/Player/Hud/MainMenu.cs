@@ -1,16 +1,18 @@
 using Redoubt.Engine.Audio;
 using Redoubt.Engine.Core;
+using Redoubt.Engine.Mathematics;
 using Redoubt.Engine.Rendering;
+using Redoubt.Engine.UI;
 
 namespace Redoubt.Game.Player.Hud;
 
 /// <summary>
 /// The pause menu, drawn in immediate mode with Resume, Restart, Menu and Exit buttons. The player
-/// switches it on and off with the menu key.
+/// switches it on and off with the menu key. It starts closed; while it shows, the cursor is free.
 /// </summary>
 public sealed class MainMenu : Behaviour
 {
-    public FPSPlayer FPSPlayerComponent;
+    [NotCopied] public FPSPlayer FPSPlayerComponent;
 
     /// <summary>The menu key opens this menu.</summary>
     public bool useMainMenu = true;
@@ -73,7 +75,7 @@ public sealed class MainMenu : Behaviour
     public bool resumePress;
 
     /// <summary>Source of the click sounds, added when the menu is created.</summary>
-    public AudioSource aSource;
+    [NotCopied] public AudioSource aSource;
 
     /// <summary>Click sound of the buttons.</summary>
     public AudioClip buttonClickFx;
@@ -90,15 +92,130 @@ public sealed class MainMenu : Behaviour
     /// <summary>Fired when the player leaves for the menu scene.</summary>
     public EventHook OnRestartOnMenu = new();
 
+    /// <summary>Title of the menu box.</summary>
+    public string title = "Main Menu";
+
+    private readonly GuiStyle _boxStyle = GuiStyle.DefaultBox;
+    private readonly GuiStyle _buttonStyle = GuiStyle.DefaultButton;
+
+    protected override void OnCreate()
+    {
+        FindPlayer();
+        aSource = GameObject.AddComponent<AudioSource>();
+        aSource.spatialBlend = 0f;
+        aSource.volume = 1f;
+        aSource.playOnEnable = false;
+        hungerThirstActive = FPSPlayerComponent != null && FPSPlayerComponent.usePlayerThirst;
+        ShowNpcGroup();
+        // The menu starts closed; the menu key opens it.
+        Enabled = false;
+    }
+
+    private void FindPlayer()
+    {
+        var cameraControl = Camera.Main?.GetComponent<CameraControl>() ?? GetComponentInChildren<CameraControl>(includeInactive: true);
+        FPSPlayerComponent = cameraControl?.playerObj?.GetComponent<FPSPlayer>();
+    }
+
+    /// <summary>Shows the NPC group of the chosen game type and hides the others.</summary>
+    private void ShowNpcGroup()
+    {
+        npcGoupsNull = NpcGroups == null || NpcGroups.Count == 0;
+        if (npcGoupsNull) return;
+        int gameType = World.Settings.GetInt("Game Type");
+        for (int i = 0; i < NpcGroups.Count; i++)
+            if (EngineObject.Exists(NpcGroups[i])) NpcGroups[i].SetActive(false);
+        if (gameType >= 0 && gameType < NpcGroups.Count && EngineObject.Exists(NpcGroups[gameType]))
+            NpcGroups[gameType].SetActive(true);
+    }
+
+    protected override void OnEnable() => World.Input.CursorFree = true;
+
+    protected override void OnDisable()
+    {
+        if (World != null) World.Input.CursorFree = false;
+    }
+
+    protected override void Update()
+    {
+        if (!resumePress) return;
+        resumePress = false;
+        if (FPSPlayerComponent == null) FindPlayer();
+        var player = FPSPlayerComponent;
+        // Resuming always leaves the game running, even when the menu was opened over the pause.
+        float scale = player != null && player.menuTime > 0f ? player.menuTime : 1f;
+        Time.TimeScale = scale;
+        if (player != null)
+        {
+            player.paused = false;
+            player.menuDisplayed = false;
+        }
+        Enabled = false;
+    }
+
+    protected override void OnGui()
+    {
+        float w = Screen.Width, h = Screen.Height;
+        int buttonFont = scaleWithScreenSize ? (int)MathF.Round(fontSizeScaled * h) : fontSize;
+        int titleFont = scaleWithScreenSize ? (int)MathF.Round(titleFontSizeScaled * h) : titleFontSize;
+        float bw = scaleWithScreenSize ? buttonWidthScaled * w : buttonWidth;
+        float bh = scaleWithScreenSize ? buttonHeightScaled * h : buttonHeight;
+        float gap = scaleWithScreenSize ? buttonSpacingScaled * h : buttonSpacing;
+
+        _boxStyle.fontSize = Math.Max(titleFont, 1);
+        _buttonStyle.fontSize = Math.Max(buttonFont, 1);
+        _buttonStyle.normalTextColor = btnTextColor;
+        _buttonStyle.hoverTextColor = btnActiveTextColor;
+
+        float x = menuPosH * w, y = menuPosV * h;
+        float titleHeight = _boxStyle.fontSize * 1.8f;
+        Gui.Color = GuiTint;
+        Gui.Box(new Rect(x - gap, y - titleHeight - gap, bw + 2f * gap, 4f * bh + 3f * gap + titleHeight + 2f * gap), title, _boxStyle);
+
+        if (Gui.Button(new Rect(x, y, bw, bh), "Resume", _buttonStyle)) Resume();
+        if (Gui.Button(new Rect(x, y + (bh + gap), bw, bh), "Restart", _buttonStyle)) Restart();
+        if (Gui.Button(new Rect(x, y + 2f * (bh + gap), bw, bh), "Menu", _buttonStyle)) GoToMenu();
+        if (Gui.Button(new Rect(x, y + 3f * (bh + gap), bw, bh), "Exit", _buttonStyle)) Exit();
+    }
+
+    /// <summary>The Resume button: the next frame closes the menu and restores the time scale.</summary>
+    public void Resume()
+    {
+        resumePress = true;
+        PlayButtonFx(buttonClickFx, buttonFxVol);
+    }
+
+    /// <summary>The Restart button: fades out and reloads the level.</summary>
+    public void Restart()
+    {
+        if (FPSPlayerComponent == null) FindPlayer();
+        FPSPlayerComponent?.RestartMap();
+        PlayButtonFx(buttonClickFx, buttonFxVol);
+    }
+
+    /// <summary>The Menu button: back to the front end at normal speed.</summary>
+    public void GoToMenu()
+    {
+        World.Scenes.LoadScene(0);
+        Time.TimeScale = 1f;
+        PlayButtonFx(buttonClickFx, buttonFxVol);
+        OnRestartOrMenu();
+    }
+
+    /// <summary>The Exit button: forgets the game type and quits.</summary>
+    public void Exit()
+    {
+        World.Settings.SetInt("Game Type", 0);
+        PlayButtonFx(buttonClickFx, buttonFxVol);
+        World.Quit();
+    }
+
     /// <summary>Plays a click on the menu's audio source.</summary>
     public void PlayButtonFx(AudioClip clip, float vol)
     {
-        // Built with the pause menu behaviour.
+        if (aSource != null && clip != null) aSource.PlayOneShot(clip, vol);
     }
 
     /// <summary>Fires the restart-or-menu hook.</summary>
-    public void OnRestartOrMenu()
-    {
-        // Built with the pause menu behaviour.
-    }
+    public void OnRestartOrMenu() => OnRestartOnMenu.Invoke();
 }

@@ -1,3 +1,5 @@
+using Redoubt.Engine.Mathematics;
+
 namespace Redoubt.Game.Player.Hud;
 
 /// <summary>"Warmup Time : 4", "INCOMING WAVE" or "WAVE COMPLETE".</summary>
@@ -17,9 +19,8 @@ public sealed class WarmupText : HudLabel
         if (uiTextComponent != null) uiTextComponent.color = textColor;
         if (waveComplete) return "WAVE COMPLETE";
         if (waveBegins) return "INCOMING WAVE";
-        // A whole number, halves to the even neighbour; never "-0".
-        int seconds = (int)MathF.Round(warmupGui);
-        return "Warmup Time : " + HudNumber.Format(seconds == 0 ? 0 : seconds);
+        // A whole number, halves to the even neighbour; an integer never prints "-0".
+        return "Warmup Time : " + HudNumber.Format(GameMath.RoundToInt(warmupGui));
     }
 
     protected override void Remember()
