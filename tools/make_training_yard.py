@@ -1,5 +1,11 @@
 """Writes content/scenes/Training Yard.json: the first level, a yard to try every movement in."""
-import json, math
+import json
+import math
+import os
+import sys
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+from make_hit_effects import weapon_effects_overrides  # noqa: E402
 
 objects = []
 
@@ -80,8 +86,11 @@ objects.append({"name": "Glass Panel", "tag": "NoHitMark", "position": [-8, 1.25
                 "components": [{"type": "MeshRenderer", "mesh": "box", "material": "Glass"}, {"type": "BoxCollider"}]})
 
 # The player, placed at the spawn, with a shoulder offset for the third-person view.
-objects.append({"name": "Player Rig", "template": "PlayerRig", "position": [0, 0, -20],
-                "set": {"Camera Object/Main Camera:CameraControl.offset": [0.6, 0.35, 0]}})
+# The scene's pool and hit effects: landing and step sounds and any impact come from it.
+objects.append({"name": "Hit Effects", "template": "HitEffects"})
+overrides = weapon_effects_overrides()
+overrides["Camera Object/Main Camera:CameraControl.offset"] = [0.6, 0.35, 0]
+objects.append({"name": "Player Rig", "template": "PlayerRig", "position": [0, 0, -20], "set": overrides})
 
 with open("content/scenes/Training Yard.json", "w") as f:
     json.dump({"objects": objects}, f, indent=1)
