@@ -17,11 +17,12 @@ public sealed class WindowTests : IDisposable
 
     public void Dispose() => _runner.Dispose();
 
-    private PngImage Screenshot(string scene, int frames = 60)
+    private PngImage Screenshot(string scene, int frames = 60, bool overlay = false)
     {
-        var file = Path.Combine(_runner.DataDir, scene + ".png");
-        var (exit, _, err) = _runner.RunWith(VirtualScreen.Launcher,
-            "--scene", scene, "--frames", frames.ToString(), "--windowed", $"{Width}x{Height}", "--screenshot", file);
+        var file = Path.Combine(_runner.DataDir, scene + (overlay ? "-overlay" : "") + ".png");
+        var args = new List<string> { "--scene", scene, "--frames", frames.ToString(), "--windowed", $"{Width}x{Height}", "--screenshot", file };
+        if (overlay) args.Add("--overlay");
+        var (exit, _, err) = _runner.RunWith(VirtualScreen.Launcher, args.ToArray());
         Assert.True(exit == 0, $"exit {exit}: {err}");
         Assert.True(File.Exists(file), "no screenshot was saved");
         var log = File.ReadAllLines(Path.Combine(_runner.DataDir, "redoubt.log"));
@@ -79,5 +80,44 @@ public sealed class WindowTests : IDisposable
         Assert.True(colours > 1000, $"only {colours} colours: the lit scene is not drawn");
         Assert.True(inLabel > 300, $"only {inLabel} pixels of the label's colour where the label should be");
         Assert.True(sky < 20, $"{sky} pixels of the label's colour in the sky");
+    }
+
+    [WindowFact]
+    public void TheLabsShowTheirLevelsAndLabels()
+    {
+        var label = ((byte)0xFF, (byte)0xF4, (byte)0xD8);
+        foreach (var scene in new[] { "NavLab", "PhysicsLab" })
+        {
+            var image = Screenshot(scene);
+            int colours = DistinctColours(image);
+            int inLabel = PixelsNear(image, label, 0f, 0f, 0.3f, 0.12f, 25);
+            _output.WriteLine($"{scene}: colours {colours}, label pixels {inLabel}");
+            // Flat-coloured boxes under one sun: fewer colours than the sandbox, but far from one flat picture.
+            Assert.True(colours > 200, $"{scene}: only {colours} colours: the lit level is not drawn");
+            Assert.True(inLabel > 300, $"{scene}: only {inLabel} pixels of the label's colour where the label should be");
+        }
+    }
+
+    [WindowFact]
+    public void TheOverlayTintsTheNavLabsFloorWithItsMesh()
+    {
+        // The floor in front of the camera is grey-green; the walkable cells are drawn over it in sky blue.
+        static int Bluish(PngImage image)
+        {
+            int count = 0;
+            for (int y = (int)(0.65f * image.Height); y < (int)(0.9f * image.Height); y++)
+                for (int x = (int)(0.15f * image.Width); x < (int)(0.45f * image.Width); x++)
+                {
+                    var p = image[x, y];
+                    if (p.B > p.R + 30 && p.B > p.G) count++;
+                }
+            return count;
+        }
+        int without = Bluish(Screenshot("NavLab"));
+        int with = Bluish(Screenshot("NavLab", overlay: true));
+        int area = (int)(0.25f * Height) * (int)(0.3f * Width);
+        _output.WriteLine($"bluish floor pixels: {without} without the overlay, {with} with it, of {area}");
+        Assert.True(without < area / 20, $"{without} bluish pixels on the bare floor");
+        Assert.True(with > area / 2, $"only {with} of {area} floor pixels show the mesh");
     }
 }

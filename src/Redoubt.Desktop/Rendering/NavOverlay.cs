@@ -110,10 +110,11 @@ public sealed class NavOverlay : IWorldOverlay, IDisposable
             if (!agent.IsOnNavMesh) offMesh++;
         }
         var inv = CultureInfo.InvariantCulture;
-        return string.Create(inv,
-            $"nav mesh {view.CellCount} cells of {view.CellSize:0.##} m, {(Visible ? CellsDrawn : 0)} drawn, built {view.BuildCount}x\n" +
-            $"nav links {view.LinkCount}, {joined} joined\n" +
-            $"nav agents {view.AgentCount}: {withPath} with a path, {onLink} on a link, {offMesh} off the mesh");
+        var text = string.Create(inv, $"nav mesh {view.CellCount} cells of {view.CellSize:0.##} m, {(Visible ? CellsDrawn : 0)} drawn, built {view.BuildCount}x");
+        if (view.LinkCount > 0) text += string.Create(inv, $"\nnav links {view.LinkCount}, {joined} joined");
+        if (view.AgentCount > 0)
+            text += string.Create(inv, $"\nnav agents {view.AgentCount}: {withPath} with a path, {onLink} on a link, {offMesh} off the mesh");
+        return text;
     }
 
     private void DrawCells(in Frustum frustum)
