@@ -115,7 +115,7 @@ def nav_lab():
                          {"type": "NavAgent", "speed": 2.5, "acceleration": 12, "areaMask": -261},
                          {"type": "RouteWalker", "waitAtLinks": 1, "waypoints": ["@Routes/B1", "@Routes/B2", "@Routes/B3", "@Routes/B4"]}))
 
-    objects.append(camera((-18, 16, -25), (0, 0, 1)))
+    objects.append(camera((-24, 17, -20), (1, 0, 3)))
     objects.append(hud("Nav Lab", "Nav Lab   " + HINT))
     return objects
 

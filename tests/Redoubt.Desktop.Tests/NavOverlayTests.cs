@@ -120,6 +120,10 @@ public class NavOverlayTests
             var bounds = tiles.TileBounds(t);
             Assert.True(Vector3.Distance(bounds.ClosestPoint(eye), eye) > radius || !frustum.Intersects(bounds), $"tile {t} was left out");
         }
+        // Choosing again every frame allocates nothing.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < 100; frame++) tiles.SelectVisible(eye, radius, frustum);
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
         // Looking away from the level, nothing is chosen.
         var away = Matrix4x4.CreateLookAtLeftHanded(eye, eye - new Vector3(1f, 0f, 1f), Vector3.UnitY);
         Assert.Equal(0, tiles.SelectVisible(eye, 100f, Frustum.FromMatrix(away * projection)));
