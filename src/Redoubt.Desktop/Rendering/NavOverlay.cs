@@ -10,9 +10,10 @@ using RlColor = Raylib_cs.Color;
 namespace Redoubt.Desktop.Rendering;
 
 /// <summary>
-/// The navigation view of the F3 overlay, drawn in the world camera's 3D pass: the mesh cells as
-/// thin see-through squares just above the floor, coloured by area (only the tiles near the
-/// camera and in view, nearest first up to a budget); the links as bands between their ends
+/// The navigation view of the F3 overlay, drawn in the world camera's 3D pass: the mesh cells
+/// just above the floor, see-through and coloured by area, as strips of cells textured with a
+/// one-cell grid picture (only the tiles near the camera and in view, nearest first up to a
+/// budget; see <see cref="NavCellTiles"/>); the links as bands between their ends
 /// coloured by area (red when an end is off the mesh); each agent's path from where it stands
 /// through its remaining corners, and its destination as a post with a diamond at its foot.
 /// Bands keep about the same width on the screen at any distance, and show faintly through
@@ -53,9 +54,6 @@ public sealed class NavOverlay : IWorldOverlay, IDisposable
     /// <summary>Cells drawn in the last frame the overlay showed.</summary>
     public int CellsDrawn { get; private set; }
 
-    /// <summary>The cell tiles the overlay draws from (re-indexed when the mesh is rebuilt).</summary>
-    public NavCellTiles Tiles => _tiles;
-
     public void Draw(World world, Camera camera, in Frustum frustum, int pictureHeight)
     {
         CellsDrawn = 0;
@@ -73,7 +71,6 @@ public sealed class NavOverlay : IWorldOverlay, IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(0);
         Raylib.BeginBlendMode(BlendMode.Alpha);
         DrawCells(frustum);
         _alpha = 255;
