@@ -13,7 +13,8 @@ namespace Redoubt.Desktop;
 /// The game in a window: opens it (resizable, vertical sync or the quality level's frame rate),
 /// the sound device (or the recording backend when there is none) and the devices under
 /// <c>content/input.json</c>; then each frame it captures or frees the cursor, steps the world,
-/// runs the GUI pass and draws the 3D view, the UI and the F3 overlay. F11 or Alt+Enter toggles
+/// runs the GUI pass and draws the 3D view, the UI and the F3 overlay (with its navigation view in
+/// the 3D pass; --overlay starts with it on). F11 or Alt+Enter toggles
 /// fullscreen, F12 saves a screenshot; --frames N with --screenshot FILE saves the last frame and exits.
 /// </summary>
 public static class WindowedRunner
@@ -60,8 +61,10 @@ public static class WindowedRunner
     {
         var world = session.World;
         var cursor = new CursorPolicy();
-        var overlay = new DebugOverlay();
-        using var renderer = new WorldRenderer();
+        var overlay = new DebugOverlay { Visible = options.Overlay };
+        using var navigation = new NavOverlay();
+        overlay.Sections.Add(navigation.Describe);
+        using var renderer = new WorldRenderer { Overlay = navigation };
         using var ui = new UiRenderer(renderer.Textures);
         world.Scenes.SceneLoaded += (_, _) => renderer.Meshes.ForgetDeadRenderers();
         int frameRate = int.MinValue;
@@ -73,6 +76,7 @@ public static class WindowedRunner
             bool altEnter = Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt));
             if (Raylib.IsKeyPressed(KeyboardKey.F11) || altEnter) Raylib.ToggleBorderlessWindowed();
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
+            navigation.Visible = overlay.Visible;
             bool pictureWanted = Raylib.IsKeyPressed(KeyboardKey.F12);
             ApplyFrameRate(world.Rendering.Quality.TargetFrameRate, ref frameRate);
 

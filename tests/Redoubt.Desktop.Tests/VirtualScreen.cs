@@ -12,6 +12,9 @@ public static class VirtualScreen
     /// <summary>The xvfb-run program, or null when it is not installed.</summary>
     public static string XvfbRun { get; } = FindOnPath("xvfb-run");
 
+    /// <summary>The xdotool program (moves and clicks the X pointer), or null when it is not installed.</summary>
+    public static string Xdotool { get; } = FindOnPath("xdotool");
+
     public static bool HasDisplay =>
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) ||

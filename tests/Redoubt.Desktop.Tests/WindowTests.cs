@@ -1,3 +1,9 @@
+using System.Globalization;
+using System.Numerics;
+using Redoubt.Engine.Core;
+using Redoubt.Engine.UI;
+using Redoubt.Game;
+using Redoubt.Game.Flow;
 using Xunit.Abstractions;
 
 namespace Redoubt.Desktop.Tests;
@@ -13,15 +19,18 @@ public sealed class WindowTests : IDisposable
     private readonly ProgramRunner _runner = new();
     private readonly ITestOutputHelper _output;
 
+    static WindowTests() => GameAssembly.Register();
+
     public WindowTests(ITestOutputHelper output) => _output = output;
 
     public void Dispose() => _runner.Dispose();
 
-    private PngImage Screenshot(string scene, int frames = 60)
+    private PngImage Screenshot(string scene, int frames = 60, bool overlay = false)
     {
-        var file = Path.Combine(_runner.DataDir, scene + ".png");
-        var (exit, _, err) = _runner.RunWith(VirtualScreen.Launcher,
-            "--scene", scene, "--frames", frames.ToString(), "--windowed", $"{Width}x{Height}", "--screenshot", file);
+        var file = Path.Combine(_runner.DataDir, scene + (overlay ? "-overlay" : "") + ".png");
+        var args = new List<string> { "--scene", scene, "--frames", frames.ToString(), "--windowed", $"{Width}x{Height}", "--screenshot", file };
+        if (overlay) args.Add("--overlay");
+        var (exit, _, err) = _runner.RunWith(VirtualScreen.Launcher, args.ToArray());
         Assert.True(exit == 0, $"exit {exit}: {err}");
         Assert.True(File.Exists(file), "no screenshot was saved");
         var log = File.ReadAllLines(Path.Combine(_runner.DataDir, "redoubt.log"));
@@ -79,5 +88,102 @@ public sealed class WindowTests : IDisposable
         Assert.True(colours > 1000, $"only {colours} colours: the lit scene is not drawn");
         Assert.True(inLabel > 300, $"only {inLabel} pixels of the label's colour where the label should be");
         Assert.True(sky < 20, $"{sky} pixels of the label's colour in the sky");
+    }
+
+    [WindowFact]
+    public void TheLabsShowTheirLevelsAndLabels()
+    {
+        var label = ((byte)0xFF, (byte)0xF4, (byte)0xD8);
+        foreach (var scene in new[] { "NavLab", "PhysicsLab" })
+        {
+            var image = Screenshot(scene);
+            int colours = DistinctColours(image);
+            int inLabel = PixelsNear(image, label, 0f, 0f, 0.3f, 0.12f, 25);
+            _output.WriteLine($"{scene}: colours {colours}, label pixels {inLabel}");
+            // Flat-coloured boxes under one sun: fewer colours than the sandbox, but far from one flat picture.
+            Assert.True(colours > 200, $"{scene}: only {colours} colours: the lit level is not drawn");
+            Assert.True(inLabel > 300, $"{scene}: only {inLabel} pixels of the label's colour where the label should be");
+        }
+    }
+
+    [WindowFact]
+    public void TheOverlayTintsTheNavLabsFloorWithItsMesh()
+    {
+        // The floor in front of the camera is grey-green; the walkable cells are drawn over it in sky blue.
+        static int Bluish(PngImage image)
+        {
+            int count = 0;
+            for (int y = (int)(0.65f * image.Height); y < (int)(0.9f * image.Height); y++)
+                for (int x = (int)(0.15f * image.Width); x < (int)(0.45f * image.Width); x++)
+                {
+                    var p = image[x, y];
+                    if (p.B > p.R + 30 && p.B > p.G) count++;
+                }
+            return count;
+        }
+        int without = Bluish(Screenshot("NavLab"));
+        int with = Bluish(Screenshot("NavLab", overlay: true));
+        int area = (int)(0.25f * Height) * (int)(0.3f * Width);
+        _output.WriteLine($"bluish floor pixels: {without} without the overlay, {with} with it, of {area}");
+        Assert.True(without < area / 20, $"{without} bluish pixels on the bare floor");
+        Assert.True(with > area / 2, $"only {with} of {area} floor pixels show the mesh");
+    }
+
+    /// <summary>
+    /// Runs inside the virtual screen: starts the game, waits (at most a minute) for it to log its
+    /// window, moves the real X pointer onto a point of the window and clicks there the way a
+    /// hand does, the button held for a few frames, then waits for the game to exit.
+    /// </summary>
+    private const string ClickScript = """
+        set -u
+        out="$1"; x="$2"; y="$3"; shift 3
+        "$@" > "$out" 2>&1 &
+        game=$!
+        for i in $(seq 1 600); do
+          grep -q "info Window " "$out" && break
+          kill -0 "$game" 2>/dev/null || break
+          sleep 0.1
+        done
+        wid=$(xdotool search --name '^Redoubt$' | head -n 1)
+        if [ -z "$wid" ]; then echo "click script: no Redoubt window" >&2; wait "$game"; exit 90; fi
+        xdotool mousemove --window "$wid" "$x" "$y"
+        sleep 0.3
+        xdotool mousedown 1
+        sleep 0.15
+        xdotool mouseup 1
+        wait "$game"
+        """;
+
+    [RealMouseFact]
+    public void AClickWithTheRealPointerOnTrainingYardLoadsIt()
+    {
+        // Where the menu puts the button in a 1280x720 window.
+        Vector2 centre;
+        using (var probe = new World(new WorldOptions { ContentDirectory = ProgramRunner.RepoContent }))
+        {
+            probe.Scenes.LoadNow(0);
+            var menu = probe.AllObjects().Select(o => o.GetComponent<TitleMenu>()).Single(m => m != null);
+            var button = menu.levelButtons.Single(b => b.Transform.Children[0].GameObject.GetComponent<Text>().text == "Training Yard");
+            var canvas = button.GameObject.GetComponentInParent<Canvas>();
+            centre = canvas.CanvasToScreen(button.GetComponent<UiRect>().GetCanvasRect()).Center;
+        }
+        var script = Path.Combine(_runner.DataDir, "click.sh");
+        File.WriteAllText(script, ClickScript.Replace("\r", ""));
+        var output = Path.Combine(_runner.DataDir, "game.out");
+        var file = Path.Combine(_runner.DataDir, "clicked.png");
+        var launcher = VirtualScreen.Launcher.Concat(new[]
+        {
+            "bash", script, output, ((int)centre.X).ToString(CultureInfo.InvariantCulture), ((int)centre.Y).ToString(CultureInfo.InvariantCulture),
+        }).ToArray();
+        var (exit, _, err) = _runner.RunWith(launcher, "--windowed", "1280x720", "--frames", "360", "--screenshot", file);
+        var log = File.Exists(output) ? File.ReadAllText(output) : "";
+        _output.WriteLine($"button centre {centre.X:0},{centre.Y:0}; exit {exit}\n{err}\n{log}");
+        Assert.True(exit == 0, $"exit {exit}: {err}");
+        Assert.Contains("Scene \"Training Yard\" loaded", log);
+        // The Training Yard's HUD: "Health : 100" in white at the bottom left.
+        var image = PngImage.Load(file);
+        int health = PixelsNear(image, ((byte)255, (byte)255, (byte)255), 0f, 0.85f, 0.2f, 1f, 20);
+        _output.WriteLine($"white HUD pixels at the bottom left: {health}");
+        Assert.True(health > 100, $"only {health} white pixels where the health text should be");
     }
 }

@@ -23,6 +23,7 @@ public sealed class RunOptions
           --watch-every N        also sample every watch every N frames into "samples"
           --set EXPR=VALUE       set ObjectPath:Component.field to VALUE before the first frame (repeatable)
           --screenshot FILE      save the window to FILE after the last frame (windowed only)
+          --overlay              start with the F3 debug overlay on (windowed only)
           --windowed WxH         open a window of this size (default 1280x720)
           --memory-mb N          report this much device memory to the quality selection
           --shader-level N       report this graphics shader level
@@ -44,6 +45,7 @@ public sealed class RunOptions
     public int WatchEvery { get; set; }
     public List<(string Address, string Value)> Sets { get; } = new();
     public string ScreenshotFile { get; set; }
+    public bool Overlay { get; set; }
     public int WindowWidth { get; set; } = 1280;
     public int WindowHeight { get; set; } = 720;
     public int? MemoryMb { get; set; }
@@ -95,6 +97,7 @@ public sealed class RunOptions
                     o.Sets.Add((set[..eq], set[(eq + 1)..]));
                     break;
                 case "--screenshot": o.ScreenshotFile = Value(); break;
+                case "--overlay": o.Overlay = true; break;
                 case "--windowed":
                     var size = Value().Split('x', 'X');
                     if (size.Length != 2 || !int.TryParse(size[0], CultureInfo.InvariantCulture, out int w) ||

@@ -11,13 +11,16 @@ namespace Redoubt.Desktop.Rendering;
 /// <summary>
 /// The F3 overlay: frame time, draw calls, objects, renderers, lights, particles, voices, the
 /// scene and the quality level. Its text is rebuilt twice a second, so showing it costs little.
-/// Further views (navigation, NPCs) add lines through <see cref="Sections"/>.
+/// Further views add lines through <see cref="Sections"/> (the navigation view's, for one); the box
+/// grows to the widest line.
 /// </summary>
 public sealed class DebugOverlay
 {
     private const double RefreshSeconds = 0.5;
+    private const float FontSize = 20f;
     private readonly StringBuilder _builder = new();
     private string _text = string.Empty;
+    private float _width = 480f;
     private double _nextRefresh;
     private double _frameTimeSum;
     private int _frames;
@@ -44,14 +47,17 @@ public sealed class DebugOverlay
         {
             _nextRefresh = now + RefreshSeconds;
             _text = Build(world, renderer, cursorCaptured);
+            _width = MathF.Max(480f, ui.MeasureWidth(_text, FontSize) + 24f);
             _frameTimeSum = 0;
             _frames = 0;
             _worstFrame = 0f;
         }
         int w = Raylib.GetScreenWidth();
-        var rect = new Rect(w - 490, 10, 480, 20 + 24 * LineCount(_text));
+        // As wide as the widest line (but inside the window).
+        float width = MathF.Min(_width, MathF.Max(120f, w - 20f));
+        var rect = new Rect(w - 10 - width, 10, width, 20 + 24 * LineCount(_text));
         Raylib.DrawRectangleRec(new Rectangle(rect.x, rect.y, rect.width, rect.height), new Raylib_cs.Color(0, 0, 0, 170));
-        ui.DrawText(_text, rect, 20f, new Color(0.85f, 1f, 0.85f), TextAnchor.UpperLeft, 10f);
+        ui.DrawText(_text, rect, FontSize, new Color(0.85f, 1f, 0.85f), TextAnchor.UpperLeft, 10f);
     }
 
     private string Build(World world, WorldRenderer renderer, bool cursorCaptured)

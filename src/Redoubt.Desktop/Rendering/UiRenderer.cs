@@ -219,6 +219,20 @@ public sealed unsafe class UiRenderer : IDisposable
         }
     }
 
+    /// <summary>Width in pixels of the widest line of a text drawn at this size.</summary>
+    public float MeasureWidth(string text, float fontSize)
+    {
+        if (string.IsNullOrEmpty(text) || fontSize <= 0f) return 0f;
+        var lines = _text.Lines(text);
+        (var font, fontSize) = FontFor(fontSize);
+        float spacing = MathF.Max(1f, fontSize / _crisp.BaseSize);
+        float widest = 0f;
+        for (int i = 0; i < lines.Length; i++)
+            fixed (byte* line = lines[i])
+                widest = MathF.Max(widest, Raylib.MeasureTextEx(font, (sbyte*)line, fontSize, spacing).X);
+        return widest;
+    }
+
     private static Rectangle ToRectangle(Rect r) => new(r.x, r.y, r.width, r.height);
 
     /// <summary>The smoothed copy of the font picture (the font itself belongs to raylib).</summary>

@@ -41,6 +41,9 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     public GpuMeshCache Meshes => _meshes;
 
+    /// <summary>Debug drawing in the world camera's 3D pass (the F3 overlay's navigation view), or null.</summary>
+    public IWorldOverlay Overlay { get; set; }
+
     public GpuTextureCache Textures => _textures;
 
     /// <summary>Meshes and batches sent to the card in the last frame.</summary>
@@ -76,7 +79,15 @@ public sealed unsafe class WorldRenderer : IDisposable
 
         var cameras = rendering.CamerasInDrawOrder();
         if (cameras.Count == 0) Raylib.ClearBackground(new RlColor(12, 14, 18, 255));
-        for (int i = 0; i < cameras.Count; i++) DrawCamera(rendering, cameras[i]);
+        // The overlay goes into the first camera that draws a picture of its own (not the weapon camera).
+        bool overlayDrawn = false;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            bool worldCamera = !overlayDrawn && camera.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor;
+            DrawCamera(world, camera, worldCamera ? Overlay : null, ph);
+            overlayDrawn |= worldCamera;
+        }
 
         if (offscreen)
         {
@@ -87,8 +98,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    private void DrawCamera(RenderWorld rendering, Camera camera)
+    private void DrawCamera(World world, Camera camera, IWorldOverlay overlay, int pictureHeight)
     {
+        var rendering = world.Rendering;
         var settings = rendering.Settings;
         Clear(camera, settings);
 
@@ -167,6 +179,20 @@ public sealed unsafe class WorldRenderer : IDisposable
 
         DrawTransparentPass(camera);
         Rlgl.DrawRenderBatchActive();
+        if (overlay != null)
+        {
+            try
+            {
+                overlay.Draw(world, camera, frustum, pictureHeight);
+            }
+            catch (Exception e)
+            {
+                // Logged once: a broken debug view is switched off rather than repeated every frame.
+                world.ReportException(camera, "debug overlay", e);
+                Overlay = null;
+            }
+            Rlgl.DrawRenderBatchActive();
+        }
         Rlgl.SetCullFace(GlSpace.CullGlBackFaces);
         Raylib.EndMode3D();
     }
