@@ -39,7 +39,8 @@ public static class WindowedRunner
             if (audio == null) world.Log.Warning($"Sound: {soundProblem}; the game runs on without sound.");
             world.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, graphics {GraphicsName(Rlgl.GetVersion())}.");
             var device = new RaylibInputDevice();
-            world.Input.Source = BindDevices(world, device);
+            // A scripted run (--input) plays its script in the window too, for screenshots of play.
+            world.Input.Source = options.InputFile != null ? Headless.ScriptedInput.Load(options.InputFile) : BindDevices(world, device);
             return Loop(options, session, device);
         }
         finally
