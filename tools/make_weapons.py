@@ -235,8 +235,8 @@ templates["WeaponRifle"] = weapon(A, {
 # ---- Bow: draw to charge, release to loose a pooled arrow ----
 B = "Bow"
 templates["WeaponBow"] = weapon(B, {
-    "fireOnRelease": True, "projectilePoolIndex": POOL_ARROW, "pullProjectileForce": True, "projectileForce": 0.9,
-    "minimumProjForce": 0.25, "projSpawnForward": 0.6, "damage": 40, "fireRate": 0.6, "maxHoldTime": 1.2,
+    "fireOnRelease": True, "projectilePoolIndex": POOL_ARROW, "pullProjectileForce": True, "projectileForce": 2.2,
+    "minimumProjForce": 0.4, "projSpawnForward": 0.6, "damage": 40, "fireRate": 0.6, "maxHoldTime": 1.2,
     "pullTime": 0.35, "releaseTime": 0.2, "doReload": False, "nonReloadWeapon": True, "ammo": 24, "maxAmmo": 40,
     "bulletsPerClip": 1, "bulletsLeft": 1, "bulletsToReload": 1, "tpWeaponAnimType": 6,
     "useWeaponKick": False, "useTracers": False, "pullSnd": "bow_draw", "fireSnd": "bow_release",
@@ -259,7 +259,7 @@ templates["WeaponBow"]["object"]["components"][0]["shotOrigin"] = path(B, "Tip")
 def grenade(name, colour, pool, fuse, force, extra):
     settings = {
         "fireOnRelease": True, "projectilePoolIndex": pool, "pullProjectileForce": True, "projectileForce": force,
-        "minimumProjForce": force * 0.35, "projSpawnForward": 0.5, "projRotUp": 2, "projRotSide": 2, "fuseTime": fuse,
+        "minimumProjForce": force * 0.3, "projSpawnForward": 0.5, "projRotUp": 2, "projRotSide": 2, "fuseTime": fuse,
         "fireRate": 1.0, "maxHoldTime": 1.6, "pullTime": 0.45, "releaseTime": 0.3, "doReload": False, "ammo": 4, "maxAmmo": 8,
         "bulletsPerClip": 1, "bulletsLeft": 1, "bulletsToReload": 1, "tpWeaponAnimType": 7, "cycleSelect": True,
         "useWeaponKick": False, "useTracers": False, "pullSnd": "grenade_pin", "fireSnd": "melee_swing", "canZoom": False,
@@ -273,8 +273,8 @@ def grenade(name, colour, pool, fuse, force, extra):
     ], "WeaponGrenade", hip=[0.16, -0.18, 0.3])
 
 
-templates["WeaponFragGrenade"] = grenade("Frag Grenade", "#3D4A2E", POOL_GRENADE, 3.0, 0.35, {})
-templates["WeaponSmokeGrenade"] = grenade("Smoke Grenade", "#7A7F86", POOL_SMOKE_GRENADE, 1.5, 0.3, {"ammo": 3})
+templates["WeaponFragGrenade"] = grenade("Frag Grenade", "#3D4A2E", POOL_GRENADE, 3.0, 5.0, {})
+templates["WeaponSmokeGrenade"] = grenade("Smoke Grenade", "#7A7F86", POOL_SMOKE_GRENADE, 1.5, 4.0, {"ammo": 3})
 
 # ---- Pooled shells and projectiles ----
 
