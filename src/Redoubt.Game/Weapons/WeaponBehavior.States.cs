@@ -29,6 +29,7 @@ public sealed partial class WeaponBehavior
         }
         var parent = myTransform.Parent;
         weaponLookDirection = GameMath.SafeNormalize(parent != null ? parent.Forward : myTransform.Forward);
+        origin = (muzzleFlash ?? shotOrigin ?? myTransform).Position;
 
         ThirdPersonModel();
 
@@ -95,7 +96,8 @@ public sealed partial class WeaponBehavior
         var sights = IronsightsComponent;
         if (walker.hideWeapon)
         {
-            CancelWeaponPull(false);
+            // Only a charge in progress needs cancelling (and its sound stopping); a click stays audible.
+            if (fireOnReleaseState || pullAnimState || releaseAnimState || fireHoldMult > 0f) CancelWeaponPull(false);
             hideAnimState = true;
             var pw = PlayerWeaponsComponent;
             if (pw != null) pw.pullGrenadeState = pw.grenadeThrownState = pw.offhandThrowActive = false;
