@@ -43,7 +43,7 @@ public class HitTests
         Assert.Equal(5, revolver.bulletsLeft);
         Assert.Equal(1, revolver.impactsThisShot);
         var recorder = f.World.Find("Target").GetComponent<Redoubt.Game.Sandbox.DamageRecorder>();
-        Assert.Equal(recorded, recorder?.hits ?? 0);
+        Assert.True(recorded == (recorder?.hits ?? 0), $"{name}: {recorder?.hits ?? 0} damage calls");
         if (recorded > 0)
         {
             Assert.Equal(revolver.damage, recorder.lastDamage);
@@ -51,7 +51,7 @@ public class HitTests
             Assert.False(recorder.lastIsExplosion);
             Assert.Same(revolver.Transform, recorder.lastAttacker);
         }
-        Assert.Equal(marker, f.Player.Player.hitTime >= shotAt);
+        Assert.True(marker == f.Player.Player.hitTime >= shotAt, $"{name}: the hit marker should {(marker ? "" : "not ")}show");
         Assert.Empty(f.Errors());
     }
 

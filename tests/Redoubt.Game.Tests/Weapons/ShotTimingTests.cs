@@ -148,6 +148,32 @@ public class ShotTimingTests
     }
 
     [Fact]
+    public void SustainedFireGrowsTheSpreadAndEachShotCountsTheShotsBeforeItself()
+    {
+        using var f = Smg(out var smg);
+        smg.useRecoilIncrease = true;
+        smg.useViewClimb = false;
+        smg.shotsBeforeRecoil = 4;
+        smg.aimDirRecoilIncrease = 2f;
+        smg.shotSpread = 0.1f;
+        // Every random draw 0: a pellet goes to the corner (+spread, +spread) of its square.
+        f.World.Random.Script(Enumerable.Repeat(0f, 20000).ToArray());
+        var growth = new List<float>();
+        int last = smg.bulletsLeft;
+        f.Hold("Fire");
+        f.RunWatching(0.85f, () =>
+        {
+            if (smg.bulletsLeft == last) return;
+            last = smg.bulletsLeft;
+            growth.Add(smg.direction.X / smg.shotSpreadAmt);
+        });
+        Assert.True(growth.Count >= 8);
+        // Kept as designed: shot k sees k - 1 shots, so the growth starts at the sixth shot, not the fifth.
+        var expected = new[] { 1.2f, 1.2f, 1.2f, 1.2f, 1.2f, MathF.Pow(2, 0.6f), MathF.Pow(3, 0.6f), MathF.Pow(4, 0.6f) };
+        for (int i = 0; i < expected.Length; i++) Assert.Equal(expected[i], growth[i], 3);
+    }
+
+    [Fact]
     public void PausedFramesStillTakeThePitchFromTheTimeScale()
     {
         using var f = Smg(out var smg);
