@@ -28,6 +28,10 @@ public sealed class AudioContent : IContentProvider
         Clip("sights_down", n => AudioSynth.Step(n, 0.12, 1800f, 0.2f, 0.05f));
         Clip("shell_clink", n => AudioSynth.Impact(n, 0.15, new[] { 3200f, 5100f, 7300f }, 0.03f, 0.2f, 8000f));
         Clip("melee_swing", n => AudioSynth.Step(n, 0.3, 900f, 0f, 0f));
+        Clip("shotgun_pump", n => AudioSynth.Impact(n, 0.45, new[] { 520f, 1100f, 1900f }, 0.06f, 1.1f, 2600f));
+        Clip("bow_draw", n => AudioSynth.Step(n, 0.6, 700f, 0.25f, 0.05f));
+        Clip("bow_release", n => AudioSynth.Impact(n, 0.35, new[] { 110f, 220f }, 0.08f, 0.6f, 1500f));
+        Clip("grenade_pin", n => AudioSynth.Impact(n, 0.25, new[] { 3100f, 4700f }, 0.05f, 0.3f, 7000f));
 
         // Impacts by surface.
         Clip("impact_default", n => AudioSynth.Impact(n, 0.25, new[] { 300f, 520f }, 0.03f, 1.2f, 2500f));

@@ -5,6 +5,7 @@ using Redoubt.Engine.Audio;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Physics;
 using Redoubt.Engine.Rendering;
+using Redoubt.Game.Player;
 using Redoubt.Game.Player.Hud;
 
 namespace Redoubt.Game.Weapons;
@@ -155,6 +156,9 @@ public sealed partial class WeaponBehavior : Behaviour
 
     // Run-time shot state.
     public int hitCount;
+
+    /// <summary>Impact effects asked for by the current shot (flesh impacts stop at 3 per shot).</summary>
+    public int impactsThisShot;
     public int bulletsJustFired;
     public float shootStartTime = -16f;
     public bool shooting;
@@ -572,11 +576,26 @@ public sealed partial class WeaponBehavior : Behaviour
 
     // ---- Cached references and directions ----
 
-    public Transform mainCamTransform;
-    public Transform myTransform;
-    public Animator AnimatorComponent;
-    public Animator WeaponAnimatorComponent;
-    public Animator CameraAnimatorComponent;
+    // Found when the weapon starts and refreshed at every selection.
+    [NotCopied] public Transform mainCamTransform;
+    [NotCopied] public Transform myTransform;
+    [NotCopied] public Animator AnimatorComponent;
+    [NotCopied] public Animator WeaponAnimatorComponent;
+    [NotCopied] public Animator CameraAnimatorComponent;
+    [NotCopied] public GameObject playerObj;
+    [NotCopied] public GameObject weaponObj;
+    [NotCopied] public FPSPlayer FPSPlayerComponent;
+    [NotCopied] public FPSRigidBodyWalker FPSWalkerComponent;
+    [NotCopied] public InputControl InputComponent;
+    [NotCopied] public SmoothMouseLook MouseLookComponent;
+    [NotCopied] public Ironsights IronsightsComponent;
+    [NotCopied] public CameraControl CameraControlComponent;
+    [NotCopied] public PlayerWeapons PlayerWeaponsComponent;
+    [NotCopied] public WeaponEffects WeaponEffectsComponent;
+    [NotCopied] public WeaponPivot WeaponPivotComponent;
+    [NotCopied] public CamAndWeapAnims CamAndWeapAnimsComponent;
+    [NotCopied] public PlayerCharacter PlayerCharacterComponent;
+    [NotCopied] public CapsuleCollider FPSWalkerCapsule;
 
     /// <summary>Muzzle point for the model roll when the weapon has no muzzle flash.</summary>
     public Transform shotOrigin;
@@ -860,112 +879,4 @@ public sealed partial class WeaponBehavior : Behaviour
     public int lastBulletsLeft = -1;
     public AmmoText AmmoText1;
     public AmmoText AmmoText2;
-
-    // ---- Firing ----
-
-    /// <summary>Attempts one shot or one melee attack.</summary>
-    public void Fire()
-    {
-        // Built with the weapon firing behaviour.
-    }
-
-    /// <summary>Performs one shot: rays, pellets, projectiles or a melee swing.</summary>
-    public IEnumerator FireOneShot()
-    {
-        // Built with the weapon firing behaviour.
-        yield break;
-    }
-
-    /// <summary>World direction of one pellet with spread applied.</summary>
-    public Vector3 SprayDirection()
-    {
-        // Built with the weapon firing behaviour.
-        return Vector3.Zero;
-    }
-
-    /// <summary>Camera kick and view climb of one shot.</summary>
-    public void WeaponKick()
-    {
-        // Built with the weapon firing behaviour.
-    }
-
-    /// <summary>Damage, push and impact effects for one hit.</summary>
-    public void HitObject(RaycastHit hit, Vector3 directionArg, bool isSecondCast)
-    {
-        // Built with the weapon firing behaviour.
-    }
-
-    /// <summary>Schedules the shot sound at an audio-clock time.</summary>
-    public void PlayerAltAutoFireSources(double playTime)
-    {
-        // Built with the weapon firing behaviour.
-    }
-
-    /// <summary>Aborts a charge; with <paramref name="neutralAnim"/> the weapon returns to its neutral animation.</summary>
-    public void CancelWeaponPull(bool neutralAnim)
-    {
-        // Built with the weapon firing behaviour.
-    }
-
-    /// <summary>Applies the silencer state to the shot sound and the silencer model.</summary>
-    public void UpdateSuppressedState()
-    {
-        // Built with the weapon firing behaviour.
-    }
-
-    /// <summary>Puts the silencer on or takes it off.</summary>
-    public void ChangeGunsState()
-    {
-        // Built with the weapon firing behaviour.
-    }
-
-    // ---- Reload, states and effects ----
-
-    /// <summary>Readies the weapon each time it becomes the current weapon.</summary>
-    public void InitializeWeapon()
-    {
-        // Built with the weapon reload behaviour.
-    }
-
-    /// <summary>The reload, magazine or one batch of shells.</summary>
-    public IEnumerator Reload()
-    {
-        // Built with the weapon reload behaviour.
-        yield break;
-    }
-
-    /// <summary>Starts a reload if one is possible now; true when it started one.</summary>
-    public bool CheckForReload()
-    {
-        // Built with the weapon reload behaviour.
-        return false;
-    }
-
-    /// <summary>Muzzle flash, light and smoke of one shot.</summary>
-    public IEnumerator MuzzFlash()
-    {
-        // Built with the weapon reload behaviour.
-        yield break;
-    }
-
-    /// <summary>Barrel smoke after sustained fire.</summary>
-    public IEnumerator BarrelSmoke()
-    {
-        // Built with the weapon reload behaviour.
-        yield break;
-    }
-
-    /// <summary>Ejects one shell from the pool.</summary>
-    public IEnumerator SpawnShell()
-    {
-        // Built with the weapon reload behaviour.
-        yield break;
-    }
-
-    /// <summary>Draws the tracer of one pellet.</summary>
-    public IEnumerator EmitTracers(Vector3 tracerDirection)
-    {
-        // Built with the weapon reload behaviour.
-        yield break;
-    }
 }

@@ -21,6 +21,8 @@ public class WeaponViewTests
         w.haveWeapon = true;
         w.canZoom = true;
         w.zoomFOV = 40f;
+        // A full magazine: an empty one would start reloading and leave the sights.
+        w.bulletsLeft = w.bulletsPerClip;
         configure?.Invoke(w);
         var pw = Weapons(f);
         pw.weaponOrder.Add(rifle);
