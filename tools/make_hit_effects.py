@@ -8,7 +8,7 @@ both meet: in the scene).
 
 Pool entries (the numbers weapons and effects use):
   0 temporary audio x16, 1 shells x20, 2 bullet holes x30, 3 melee scratches x10,
-  4 arrows (reserved, no template yet), 5 grenades (reserved, no template yet).
+  4 arrows, 5 frag grenades, 6 smoke grenades, 7 shotgun shells (the weapons' own templates).
 """
 import json
 
@@ -17,7 +17,7 @@ R = "@" + ROOT
 T = R + "/Pool Templates"
 I = R + "/Impacts"
 
-TEMP_AUDIO, SHELLS, BULLET_HOLES, MELEE_SCRATCHES, ARROWS, GRENADES = range(6)
+TEMP_AUDIO, SHELLS, BULLET_HOLES, MELEE_SCRATCHES, ARROWS, GRENADES, SMOKE_GRENADES, SHOTGUN_SHELLS = range(8)
 
 
 def ps(name, material="Particle", colour="#FFFFFF", rate=10, speed=3, life=0.6, size=0.1, gravity=0.0,
@@ -137,10 +137,12 @@ templates = {"name": "Pool Templates", "active": False, "children": [
 ]}
 
 
-def entry(template, size, ignore_player=False):
+def entry(template, size, ignore_player=False, template_file=None):
     e = {"poolSize": size, "ignorePlayerCollision": ignore_player}
     if template:
         e["templateObj"] = T + "/" + template
+    if template_file:
+        e["templateObj"] = {"template": template_file}
     return e
 
 
@@ -149,8 +151,10 @@ pool = {"name": "Object Pool", "components": [{"type": "VornicObjectPool", "objR
     entry("Shell", 20, ignore_player=True),
     entry("Bullet Hole", 30),
     entry("Melee Scratch", 10),
-    entry(None, 10, ignore_player=True),   # arrows: the bow fills in the template
-    entry(None, 5, ignore_player=True),    # grenades: the grenade weapon fills in the template
+    entry(None, 10, ignore_player=True, template_file="ProjectileArrow"),
+    entry(None, 6, ignore_player=True, template_file="ProjectileGrenade"),
+    entry(None, 6, ignore_player=True, template_file="ProjectileSmokeGrenade"),
+    entry(None, 16, ignore_player=True, template_file="ShellShotgun"),
 ]}]}
 
 root = {"name": ROOT, "children": [pool, templates, impacts, tracers, explosion, water]}

@@ -20,12 +20,14 @@ for layer in range(32):
 if BULLET_MASK >= 1 << 31:
     BULLET_MASK -= 1 << 32  # as a signed 32-bit int
 
-# Pool entries the weapons draw from (entry 0 is the temporary sound).
+# Pool entries the weapons draw from: the one numbering of the Hit Effects pool every level places
+# (0 temporary sound, 1 shells, 2 bullet holes, 3 melee scratches, 4 arrows, 5 frag grenades,
+# 6 smoke grenades, 7 shotgun shells).
 POOL_SHELL = 1
-POOL_SHOTGUN_SHELL = 2
-POOL_ARROW = 3
-POOL_GRENADE = 4
-POOL_SMOKE_GRENADE = 5
+POOL_ARROW = 4
+POOL_GRENADE = 5
+POOL_SMOKE_GRENADE = 6
+POOL_SHOTGUN_SHELL = 7
 
 HIP = [0.17, -0.19, 0.34]  # where the model sits in front of the camera
 

@@ -8,6 +8,11 @@ roofed corner where the rifle takes the shade.
 """
 import json
 import math
+import os
+import sys
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+from make_hit_effects import weapon_effects_overrides  # noqa: E402
 
 objects = []
 
@@ -42,18 +47,15 @@ objects.append({"name": "Sun", "position": sun_pos, "rotation": list(sun_rot), "
      "fogColor": "#A9B8C8", "ambientLight": "#55606C", "skyColor": "#9DB4CC"}]})
 
 block("Ground", (0, -0.5, 0), (70, 1, 70), tag="Dirt", colour="#6E6A4E")
-objects.append({"name": "Player Rig", "template": "PlayerRig", "position": [0, 0, -8]})
+objects.append({"name": "Hit Effects", "template": "HitEffects"})
+objects.append({"name": "Player Rig", "template": "PlayerRig", "position": [0, 0, -8], "set": weapon_effects_overrides()})
 
 weapons = ["WeaponRevolver", "WeaponKnife", "WeaponShotgun", "WeaponSMG", "WeaponRifle", "WeaponBow",
            "WeaponFragGrenade", "WeaponSmokeGrenade"]
 objects.append({"name": "Loadout", "components": [
     {"type": "WeaponLabLoadout", "weapons": [{"template": w} for w in weapons], "firstWeapon": 1}]})
 
-# The pool the weapons draw shells and projectiles from (entry 0 is the temporary sound object).
-pool_entries = [("LabTempAudio", 24), ("ShellCasing", 40), ("ShellShotgun", 16), ("ProjectileArrow", 12),
-                ("ProjectileGrenade", 6), ("ProjectileSmokeGrenade", 6)]
-objects.append({"name": "Object Pool", "components": [{"type": "VornicObjectPool", "objRegistry": [
-    {"templateObj": {"template": t}, "poolSize": n, "ignorePlayerCollision": i in (1, 2, 3, 4, 5)} for i, (t, n) in enumerate(pool_entries)]}]})
+# The pool and hit effects come with the Hit Effects object above.
 
 # Range: dummies at three distances in front of a bare wall, plates of metal, wood and glass beside them.
 dummy("Dummy Near", (0, 1.2, 4))
@@ -91,10 +93,4 @@ objects.append({"name": "Corner Lamp", "position": [-12, 2.6, 8], "components": 
 
 with open("content/scenes/WeaponsLab.json", "w") as f:
     json.dump({"objects": objects}, f, indent=1)
-    f.write("\n")
-
-# The pool's temporary sound object.
-with open("content/templates/LabTempAudio.json", "w") as f:
-    json.dump({"object": {"name": "Temp Audio", "active": False, "components": [
-        {"type": "AudioSource", "spatialBlend": 1}, {"type": "TempAudioTimer"}]}}, f, indent=1)
     f.write("\n")

@@ -46,7 +46,7 @@ public class FiringRangeTests
         Assert.Empty(r.Errors);
         Assert.NotNull(r.Pool);
         var sizes = r.Pool.objRegistry.Select(e => e.pooledObjs.Count).ToArray();
-        Assert.Equal(new[] { 16, 20, 30, 10, 0, 0 }, sizes);
+        Assert.Equal(new[] { 16, 20, 30, 10, 10, 6, 6, 16 }, sizes); // sounds, shells, holes, scratches, arrows, grenades, smoke, shotgun shells
         Assert.NotNull(r.Pool.objRegistry[0].pooledObjs[0].GetComponent<TempAudioTimer>());
         Assert.NotNull(r.Pool.objRegistry[1].pooledObjs[0].GetComponent<ShellEjection>());
         Assert.NotNull(r.Pool.objRegistry[2].pooledObjs[0].Transform.GetChild(0).GetComponent<FadeOutDecals>());
