@@ -124,9 +124,11 @@ templates = {"name": "Pool Templates", "active": False, "children": [
     {"name": "Temp Audio", "components": [
         {"type": "AudioSource", "spatialBlend": 1, "minDistance": 3, "maxDistance": 500},
         {"type": "TempAudioTimer", "aSource": T + "/Temp Audio:AudioSource"}]},
-    {"name": "Shell", "layer": 12, "scale": [0.018, 0.03, 0.018], "components": [
-        {"type": "MeshRenderer", "mesh": "cylinder", "material": "#C8A040", "castShadows": False},
-        {"type": "BoxCollider", "size": [1, 2, 1]},
+    # Unit scale at the root: a weapon sets the shell's scale when it ejects one.
+    {"name": "Shell", "layer": 12, "children": [
+        {"name": "Case", "layer": 12, "scale": [0.018, 0.03, 0.018], "components": [
+            {"type": "MeshRenderer", "mesh": "cylinder", "material": "#C8A040", "castShadows": False}]}], "components": [
+        {"type": "BoxCollider", "size": [0.018, 0.06, 0.018]},
         {"type": "Rigidbody", "mass": 0.02, "drag": 0.1, "angularDrag": 0.5},
         # Defaults for shells thrown without a weapon; a weapon copies its own spin and time in.
         {"type": "ShellEjection", "shellSounds": ["shell_clink", "shell_clink_b"], "shellDuration": 5,
