@@ -151,7 +151,7 @@ templates["WeaponShotgun"] = weapon(S, {
     "muzzleFlash": path(S, "Muzzle"), "muzzleLightObj": path(S, "Muzzle Light"),
     "muzzleSmokeParticles": path(S, "Smoke"), "muzzleSmokeOffset": [0.17, -0.12, 0.6], "muzzleSmokeAlpha": 0.4,
     "offhandMeleeAttack": True, "offhandMeleeDamage": 60, "meleeSnd": "melee_swing",
-    "zoomXPosition": -0.17, "zoomYPosition": 0.13, "zoomZPosition": -0.04, "zoomFOV": 60,
+    "zoomXPosition": -0.17, "zoomYPosition": 0.1, "zoomZPosition": -0.04, "zoomFOV": 60,
 }, [
     barrel("Barrel", GUNMETAL, (0, 0.045, 0.22), 0.5, 0.012),
     barrel("Tube", GUNMETAL, (0, 0.02, 0.18), 0.4, 0.011),
@@ -178,7 +178,7 @@ templates["WeaponSMG"] = weapon(M, {
     "muzzleFlash": path(M, "Muzzle"), "muzzleLightObj": path(M, "Muzzle Light"),
     "muzzleSmokeParticles": path(M, "Smoke"), "muzzleSmokeOffset": [0.17, -0.12, 0.45],
     "offhandMeleeAttack": True, "meleeSnd": "melee_swing",
-    "zoomXPosition": -0.17, "zoomYPosition": 0.12, "zoomZPosition": -0.06, "zoomFOV": 50,
+    "zoomXPosition": -0.17, "zoomYPosition": 0.1, "zoomZPosition": -0.06, "zoomFOV": 50,
 }, [
     barrel("Barrel", GUNMETAL, (0, 0.04, 0.17), 0.16, 0.009),
     part("Body", "box", GUNMETAL, (0, 0.035, 0.01), (0.04, 0.06, 0.2)),
@@ -210,7 +210,7 @@ templates["WeaponRifle"] = weapon(A, {
     "lightConeMesh": path(A, "Flashlight", "Cone"), "ignoreMeshShading": path(A, "Flashlight", "Lens"),
     "shadeWeapon": True,
     "offhandMeleeAttack": True, "meleeSnd": "melee_swing",
-    "zoomXPosition": -0.17, "zoomYPosition": 0.115, "zoomZPosition": -0.08, "zoomFOV": 40,
+    "zoomXPosition": -0.17, "zoomYPosition": 0.08, "zoomZPosition": -0.08, "zoomFOV": 40,
 }, [
     barrel("Barrel", GUNMETAL, (0, 0.04, 0.3), 0.36, 0.009),
     part("Handguard", "box", OLIVE, (0, 0.035, 0.14), (0.04, 0.045, 0.2)),
