@@ -53,7 +53,8 @@ objects.append({"name": "Player Rig", "template": "PlayerRig", "position": [0, 0
 weapons = ["WeaponRevolver", "WeaponKnife", "WeaponShotgun", "WeaponSMG", "WeaponRifle", "WeaponBow",
            "WeaponFragGrenade", "WeaponSmokeGrenade"]
 objects.append({"name": "Loadout", "components": [
-    {"type": "WeaponLabLoadout", "weapons": [{"template": w} for w in weapons], "firstWeapon": 1}]})
+    {"type": "WeaponLabLoadout", "weapons": [{"template": w} for w in weapons],
+     "grenades": [i for i, w in enumerate(weapons) if "Grenade" in w], "firstWeapon": 1}]})
 
 # The pool and hit effects come with the Hit Effects object above.
 

@@ -11,7 +11,7 @@ namespace Redoubt.Game.Weapons;
 /// The player's weapon inventory on the weapon root: the ordered weapon list, the current weapon,
 /// weapon changes, drops, grenades and the offhand throw.
 /// </summary>
-public sealed class PlayerWeapons : Behaviour
+public sealed partial class PlayerWeapons : Behaviour
 {
     /// <summary>Every weapon object, in order; index 0 is the no-weapon entry.</summary>
     public List<GameObject> weaponOrder = new();
@@ -90,55 +90,9 @@ public sealed class PlayerWeapons : Behaviour
     public Animator WeaponObjAnimatorComponent;
     public Animator CurWeaponObjAnimatorComponent;
     public Animator CameraAnimatorComponent;
-
-    /// <summary>Timed change to weapon <paramref name="index"/>; the caller starts it as a sequence.</summary>
-    public IEnumerator SelectWeapon(int index, bool isOffhandThrow, bool endOffhandThrow)
-    {
-        // Built with the weapon inventory behaviour.
-        yield break;
-    }
-
-    /// <summary>Drops that weapon as a pickup.</summary>
-    public void DropWeapon(int weapon)
-    {
-        // Built with the weapon inventory behaviour.
-    }
-
-    /// <summary>Recounts the carried weapons, then refreshes the weapon wheel.</summary>
-    public void UpdateTotalWeapons()
-    {
-        // Built with the weapon inventory behaviour.
-    }
-
-    /// <summary>Enables the weapon-wheel icons of carried weapons.</summary>
-    public void WeaponWheelCheck()
-    {
-        // Built with the weapon inventory behaviour.
-    }
-
-    /// <summary>Shows the grenade button exactly when the selected grenade type has ammunition.</summary>
-    public void GrenadeCheck()
-    {
-        // Built with the weapon inventory behaviour.
-    }
-
-    /// <summary>Gives every weapon with full ammunition.</summary>
-    public void GiveAllWeaponsAndAmmo()
-    {
-        // Built with the weapon inventory behaviour.
-    }
-
-    /// <summary>Returns to the previous weapon a second after a grenade switch.</summary>
-    public IEnumerator DisplayGrenadeSwitch()
-    {
-        // Built with the weapon inventory behaviour.
-        yield break;
-    }
-
-    /// <summary>Picks up the registered grenade button again after a cutscene.</summary>
-    public IEnumerator GrenadeButtonAfterCutscenes()
-    {
-        // Built with the weapon inventory behaviour.
-        yield break;
-    }
+    [NotCopied] public InputControl InputComponent;
+    [NotCopied] public FPSRigidBodyWalker FPSWalkerComponent;
+    [NotCopied] public FPSPlayer FPSPlayerComponent;
+    [NotCopied] public Ironsights IronsightsComponent;
+    [NotCopied] public CameraControl CameraControlComponent;
 }

@@ -165,7 +165,7 @@ public class ReloadTests
         var smg = f.Weapon(1);
         smg.readyTime = 1.3f;
         f.Run(2.2f);
-        f.Loadout.Select(1);
+        f.SelectAndWait(1);
         float selected = f.Now;
         f.Hold("Fire");
         f.RunWatching(1.6f, () =>

@@ -36,7 +36,7 @@ public class ShellEjectionTests
             Pool.objRegistry.Add(new MultiDimensionalPool { templateObj = audio, poolSize = 6 });
             Pool.objRegistry.Add(new MultiDimensionalPool { templateObj = shell, poolSize = 3, ignorePlayerCollision = true });
             Shells = 1;
-            P.Step(30); // the player settles on the ground
+            P.Step(60); // the player settles on the ground and the start-of-level weapon change is over
         }
 
         public Transform WeaponRoot => P.Camera.weaponObj.Transform;
@@ -71,7 +71,12 @@ public class ShellEjectionTests
         using var r = new ShellRange();
         if (ride == Ride.BulletTime) r.P.Player.bulletTimeActive = true;
         var weapons = r.P.Camera.weaponObj.GetComponent<PlayerWeapons>();
-        if (ride == Ride.Switching) weapons.switching = true;
+        if (ride == Ride.Switching)
+        {
+            // A weapon change has just begun (the inventory keeps the flag from the change's start time).
+            weapons.switchTime = r.P.World.Clock.Now;
+            weapons.switching = true;
+        }
 
         var shell = r.Eject(dzAiming: ride == Ride.DeadZoneAiming);
         float start = r.P.World.Clock.Now;

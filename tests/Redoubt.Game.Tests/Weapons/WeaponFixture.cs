@@ -15,7 +15,8 @@ public sealed class WeaponFixture : IDisposable
     public WeaponFixture(string[] weapons, string extraObjects = "")
     {
         string list = string.Join(",", weapons.Select(w => $$"""{"template":"{{w}}"}"""));
-        string loadout = $$"""{"name":"Loadout","components":[{"type":"WeaponLabLoadout","firstWeapon":0,"weapons":[{{list}}]}]}""";
+        string grenades = string.Join(",", weapons.Select((w, i) => (w, i)).Where(x => x.w.Contains("Grenade")).Select(x => x.i));
+        string loadout = $$"""{"name":"Loadout","components":[{"type":"WeaponLabLoadout","firstWeapon":0,"grenades":[{{grenades}}],"weapons":[{{list}}]}]}""";
         Player = new PlayerFixture(extraObjects.Length > 0 ? loadout + "," + extraObjects : loadout);
     }
 
@@ -45,6 +46,19 @@ public sealed class WeaponFixture : IDisposable
         Loadout.Select(index);
         var weapon = Weapon(index);
         Run(MathF.Max(0.9f, weapon.readyTime) + 0.05f);
+        return weapon;
+    }
+
+    /// <summary>
+    /// Starts a change to weapon <paramref name="index"/> and runs until the inventory has activated it
+    /// (after the level's first 2 s a change waits 0.2 s before the new weapon comes up).
+    /// </summary>
+    public WeaponBehavior SelectAndWait(int index)
+    {
+        Loadout.Select(index);
+        var weapon = Weapon(index);
+        for (int i = 0; i < 60 && !(Inventory.currentWeapon == index && weapon.GameObject.ActiveSelf); i++) Step();
+        Assert.True(weapon.GameObject.ActiveSelf, $"weapon {index} was not selected");
         return weapon;
     }
 

@@ -14,7 +14,7 @@ public class WeaponStateTests
         f.Run(2.2f);
         var rifle = f.Weapon(1);
         rifle.barrelSmokeActive = true; // as left behind by a smoke routine cut off by a switch
-        f.Loadout.Select(1);
+        f.SelectAndWait(1);
         // Not a single frame of the weapon has run yet.
         Assert.NotNull(rifle.firefx);
         Assert.NotNull(rifle.otherfx);
@@ -97,7 +97,7 @@ public class WeaponStateTests
         f.Arm(1);
         Assert.True(f.Player.Walker.hideWeapon);
         f.Player.Press("Select Weapon 2");
-        f.Run(0.2f);
+        f.Run(0.25f); // the new weapon comes up 0.2 s into the change
         Assert.Equal(2, f.Inventory.currentWeapon);
         Assert.False(f.Player.Walker.hideWeapon); // the walker works it out again from its own state
         Assert.True(f.Weapon(2).canShoot);
