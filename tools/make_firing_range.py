@@ -67,6 +67,18 @@ block("Dummy", (5.5, 1, 1.5), (0.7, 1, 0.7), tag="Flesh", colour="#B07060", mesh
       collider={"type": "CapsuleCollider", "radius": 0.5, "height": 2})
 block("Supply Box", (3.5, 0.2, -1), (0.6, 0.4, 0.4), tag="PickUp", colour="#4E6E3A")
 
+# Loose bodies to carry with a held use (F) and throw with fire: a heavy crate, a light can, a bottle
+# resting with gravity off until picked up, and a kinematic crate that cannot be carried.
+block("Loose Crate", (-4, 0.3, -4), (0.6, 0.6, 0.6), tag="Wood", colour="#A8743C",
+      extra=[{"type": "Rigidbody", "mass": 4}])
+block("Loose Can", (-2.5, 0.12, -4), (0.14, 0.24, 0.14), tag="Metal", colour="#B8C0C8", mesh="cylinder",
+      extra=[{"type": "Rigidbody", "mass": 0.2}])
+block("Resting Bottle", (-1.5, 1.02, -4.5), (0.1, 0.3, 0.1), tag="Glass", colour="#3A7A4A", mesh="cylinder",
+      extra=[{"type": "Rigidbody", "mass": 0.5, "useGravity": False}])
+block("Bottle Shelf", (-1.5, 0.43, -4.5), (0.8, 0.86, 0.5), tag="Wood", colour="#6E5032")
+block("Fixed Crate", (0, 0.3, -4), (0.6, 0.6, 0.6), tag="Wood", colour="#5E4A34",
+      extra=[{"type": "Rigidbody", "isKinematic": True, "useGravity": False}])
+
 objects.append({"name": "Hit Effects", "template": "HitEffects"})
 
 objects.append({"name": "Range Gun", "components": [{"type": "RangeShooter"}]})
