@@ -46,6 +46,43 @@ hud_children += [
         {"type": "Image", "sprite": "white", "color": [0, 0, 0, 1]}, {"type": "LevelLoadFade"}]},
 ]
 
+
+# On-screen weapon controls, bottom right above the ammunition: round buttons with short labels.
+def round_button(name, pos, caption, components, colour=(0.15, 0.15, 0.18, 0.55)):
+    return {"name": name, "components": [rect([1, 0], [1, 0], pos, [84, 84]), {"type": "Image", "sprite": "circle", "color": list(colour)}] + components,
+            "children": [{"name": "Label", "components": [
+                {"type": "UiRect", "anchorMin": [0, 0], "anchorMax": [1, 1], "pivot": [0.5, 0.5], "size": [0, 0]},
+                {"type": "Text", "text": caption, "fontSize": 20, "alignment": "MiddleCenter", "color": "#FFFFFF"}]}]}
+
+
+WHEEL = H + "/Weapon Wheel"
+WHEEL_SLOTS = 8
+hud_children += [
+    round_button("Silencer Button", [-24, 70], "SIL", [{"type": "Button"}, {"type": "SilencerButtonInstance"}]),
+    # The grenade is pulled while the button is held and thrown on release, like the G key.
+    round_button("Grenade Button", [-24, 164], "GREN", [{"type": "OnScreenButton", "input": "Throw Grenade", "mode": "Hold"}, {"type": "GrenadeButtonInstance"}]),
+    round_button("Zoom Button", [-118, 70], "ZOOM", [{"type": "OnScreenButton", "input": "Zoom", "mode": "Hold"}, {"type": "ZoomButtonInstance"}]),
+    round_button("Wheel Button", [-118, 164], "WPN", [{"type": "Button", "onClick": [
+        {"target": WHEEL, "component": "WeaponWheel", "method": "OpenCloseWeaponWheel"}]}]),
+]
+
+# The weapon wheel: its children (a backdrop that takes stray clicks, then one icon per slot, laid out
+# on the circle by the wheel) stay hidden until it opens. Icons start not interactable; the inventory
+# enables those of carried weapons, and an icon's label (its first child) shows only then.
+wheel_icons = [{"name": f"Icon {i}", "components": [
+    rect([0.5, 0.5], [0.5, 0.5], [0, 0], [72, 72]), {"type": "Image", "sprite": "circle", "color": [0.85, 0.85, 0.9, 0.9]},
+    {"type": "Button", "interactable": False}],
+    "children": [{"name": "Label", "components": [
+        {"type": "UiRect", "anchorMin": [0, 0], "anchorMax": [1, 1], "pivot": [0.5, 0.5], "size": [0, 0]},
+        {"type": "Text", "text": str(i + 1), "fontSize": 16, "alignment": "MiddleCenter", "color": "#101010"}]}]}
+    for i in range(WHEEL_SLOTS)]
+hud_children.append({"name": "Weapon Wheel", "components": [
+    rect([0.5, 0.5], [0.5, 0.5], [0, 0], [300, 300]),
+    {"type": "WeaponWheel", "wheelRadius": 100, "weaponIcons": [f"{WHEEL}/Icon {i}:Button" for i in range(WHEEL_SLOTS)]}],
+    "children": [{"name": "Backdrop", "components": [
+        {"type": "UiRect", "anchorMin": [0, 0], "anchorMax": [1, 1], "pivot": [0.5, 0.5], "size": [0, 0]},
+        {"type": "Image", "sprite": "circle", "color": [0, 0, 0, 0.45], "raycastTarget": True}]}] + wheel_icons})
+
 player = {
     "name": "FPS Player", "tag": "Player", "layer": 11, "position": [0, 1, 0],
     "components": [

@@ -2,6 +2,8 @@
 
 The player starts with the whole set (number keys 1-8: revolver, knife, shotgun, SMG, rifle, bow, frag
 and smoke grenades; H holsters; pressing the key of the weapon in hand puts the SMG's silencer on or off).
+The weapons sit at the inventory entries the on-screen wheel selects (15 and up), so J or the WPN button
+opens a wheel of the same eight weapons: one set, one ammunition count, whichever way it is chosen.
 Downrange: practice dummies on the NPC layer that log the damage they take, a bare wall, metal, wood and
 glass plates, a crate to push, a trigger volume, a water pool with a dummy under the surface, and a dark
 roofed corner where the rifle takes the shade.
@@ -54,7 +56,7 @@ weapons = ["WeaponRevolver", "WeaponKnife", "WeaponShotgun", "WeaponSMG", "Weapo
            "WeaponFragGrenade", "WeaponSmokeGrenade"]
 objects.append({"name": "Loadout", "components": [
     {"type": "WeaponLabLoadout", "weapons": [{"template": w} for w in weapons],
-     "grenades": [i for i, w in enumerate(weapons) if "Grenade" in w], "firstWeapon": 1}]})
+     "grenades": [i for i, w in enumerate(weapons) if "Grenade" in w], "firstWeapon": 15, "onWheel": True}]})
 
 # The pool and hit effects come with the Hit Effects object above.
 

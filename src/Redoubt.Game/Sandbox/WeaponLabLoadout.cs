@@ -1,6 +1,7 @@
 using Redoubt.Engine.Audio;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Rendering;
+using Redoubt.Engine.UI;
 using Redoubt.Game.Player;
 using Redoubt.Game.Weapons;
 
@@ -11,6 +12,9 @@ namespace Redoubt.Game.Sandbox;
 /// weapon pivot, adds them to the inventory order as carried weapons (the grenades also to the
 /// grenade order) and has the inventory select one. Changes, drops and grenades are the inventory's;
 /// pressing the number key of the weapon in hand puts its silencer on or off.
+/// With <see cref="onWheel"/> the weapons go to the wheel's entries instead (15 and up, after empty
+/// places), so the on-screen wheel, the number keys and next/previous all pick the same weapons with the
+/// same ammunition; the number keys then count from the first of them.
 /// </summary>
 public sealed class WeaponLabLoadout : Behaviour
 {
@@ -22,6 +26,9 @@ public sealed class WeaponLabLoadout : Behaviour
 
     /// <summary>Index in the inventory order selected at start.</summary>
     public int firstWeapon = 1;
+
+    /// <summary>Place the weapons at the wheel's entries and show them on the wheel.</summary>
+    public bool onWheel;
 
     /// <summary>Shadow tint handed to the weapons when the inventory has none.</summary>
     public Color shadeColor = new(0.35f, 0.35f, 0.4f, 1f);
@@ -52,6 +59,14 @@ public sealed class WeaponLabLoadout : Behaviour
         weaponObj.GetComponents(pw.aSources);
         if (pw.shadeColor.a <= 0f) pw.shadeColor = shadeColor;
 
+        if (onWheel)
+        {
+            // Empty places up to the wheel's first entry; the backup weapon is the first of ours.
+            while (pw.weaponOrder.Count < PlayerWeapons.WheelFirstEntry) pw.weaponOrder.Add(null);
+            pw.backupWeapon = PlayerWeapons.WheelFirstEntry;
+            pw.WeaponsWheel.Clear();
+        }
+        int firstEntry = pw.weaponOrder.Count;
         for (int i = 0; i < weapons.Count; i++)
         {
             var template = weapons[i];
@@ -61,7 +76,9 @@ public sealed class WeaponLabLoadout : Behaviour
             if (weapon != null) weapon.haveWeapon = true;
             pw.weaponOrder.Add(copy);
             if (grenades.Contains(i)) pw.grenadeOrder.Add(copy);
+            if (onWheel) pw.WeaponsWheel.Add(weapon);
         }
+        if (onWheel) LabelWheelIcons(firstEntry);
         // Whichever of the two starts first, the inventory ends up with these weapons and this choice.
         pw.firstWeapon = Math.Clamp(firstWeapon, 0, pw.weaponOrder.Count - 1);
         pw.RefreshWeaponList();
@@ -76,9 +93,43 @@ public sealed class WeaponLabLoadout : Behaviour
         int pressed = input.selectWeap1Press ? 1 : input.selectWeap2Press ? 2 : input.selectWeap3Press ? 3
             : input.selectWeap4Press ? 4 : input.selectWeap5Press ? 5 : input.selectWeap6Press ? 6
             : input.selectWeap7Press ? 7 : input.selectWeap8Press ? 8 : input.selectWeap9Press ? 9 : -1;
-        if (pressed < 0 || pressed != pw.currentWeapon) return;
+        if (pressed < 0) return;
+        if (onWheel)
+        {
+            // The inventory's own number keys land on the empty places; count from our first weapon.
+            int entry = PlayerWeapons.WheelFirstEntry - 1 + pressed;
+            if (entry >= pw.weaponOrder.Count) return;
+            if (entry != pw.currentWeapon)
+            {
+                pw.Select(entry);
+                return;
+            }
+        }
+        else if (pressed != pw.currentWeapon) return;
         var current = pw.CurrentWeaponBehaviorComponent;
         if (current != null && current.IsSuppressed) current.ChangeGunsState();
+    }
+
+    /// <summary>Writes each wheel weapon's name on its icon's label (the icon's first child).</summary>
+    private void LabelWheelIcons(int firstEntry)
+    {
+        var wheel = WeaponWheel.WeaponWheelComponent;
+        if (wheel == null) return;
+        for (int i = 0; i < wheel.weaponIcons.Count && i < PlayerWeaponsComponent.WeaponsWheel.Count; i++)
+        {
+            var icon = wheel.weaponIcons[i];
+            var weapon = PlayerWeaponsComponent.WeaponsWheel[i];
+            if (icon == null || weapon == null || icon.Transform.ChildCount == 0) continue;
+            var label = icon.Transform.GetChild(0).GameObject.GetComponent<Text>();
+            if (label != null) label.text = ShortName(weapon.GameObject.Name);
+        }
+    }
+
+    private static string ShortName(string name)
+    {
+        if (name.StartsWith("Weapon", StringComparison.Ordinal)) name = name.Substring(6);
+        int copy = name.IndexOf('(');
+        return (copy > 0 ? name.Substring(0, copy) : name).Replace("Grenade", "").Trim();
     }
 
     /// <summary>Has the inventory change to weapon <paramref name="index"/>.</summary>

@@ -140,12 +140,12 @@ public sealed partial class PlayerWeapons
     {
         var wheel = WeaponWheel.WeaponWheelComponent;
         if (wheel == null) return;
-        int slots = Math.Min(WeaponsWheel.Count, wheel.weaponIcons.Count);
-        for (int i = 0; i < slots; i++)
+        // Icons beyond the wheel's weapons show nothing the player carries: never interactable.
+        for (int i = 0; i < wheel.weaponIcons.Count; i++)
         {
             var icon = wheel.weaponIcons[i];
             if (icon == null || !icon.IsAlive) continue;
-            var weapon = WeaponsWheel[i];
+            var weapon = i < WeaponsWheel.Count ? WeaponsWheel[i] : null;
             bool carried = weapon != null && weapon.IsAlive && weapon.haveWeapon;
             icon.interactable = carried;
             var t = icon.Transform;

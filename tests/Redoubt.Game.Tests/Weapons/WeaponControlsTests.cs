@@ -1,0 +1,182 @@
+using System.Numerics;
+using Redoubt.Engine.UI;
+using Redoubt.Game.Sandbox;
+using Redoubt.Game.Weapons;
+
+namespace Redoubt.Game.Tests.Weapons;
+
+/// <summary>
+/// The on-screen weapon controls of the shipped rig, clicked with the pointer: four weapons placed on
+/// the wheel's entries (15..18: revolver, knife, shotgun, SMG), the revolver in hand.
+/// </summary>
+public class WeaponControlsTests
+{
+    private const string Loadout = """
+        {"name":"Loadout","components":[{"type":"WeaponLabLoadout","onWheel":true,"firstWeapon":15,"grenades":[],
+          "weapons":[{"template":"WeaponRevolver"},{"template":"WeaponKnife"},{"template":"WeaponShotgun"},{"template":"WeaponSMG"}]}]}
+        """;
+
+    private static PlayerFixture Rig()
+    {
+        var f = new PlayerFixture(Loadout);
+        f.Run(2.5f); // past the level's first 2 s, the first weapon ready
+        return f;
+    }
+
+    private static PlayerWeapons Inventory(PlayerFixture f) =>
+        f.World.Find("Loadout").GetComponent<WeaponLabLoadout>().PlayerWeaponsComponent;
+
+    /// <summary>A press and release of the pointer at a canvas point (1280 × 720, from the bottom left).</summary>
+    private static void Click(PlayerFixture f, Vector2 canvasPoint)
+    {
+        f.Input.Pointer = new Vector2(canvasPoint.X / 1280f, canvasPoint.Y / 720f);
+        f.Input.PointerDown = true;
+        f.Step();
+        f.Input.PointerDown = false;
+        f.Step();
+    }
+
+    private static Vector2 IconPoint(int slot) => new Vector2(640, 360) + WeaponWheel.IconPosition(slot, 8, 100f);
+
+    private static void ToggleWheel(PlayerFixture f)
+    {
+        f.Press("Weapon Wheel");
+        f.Step();
+    }
+
+    [Fact]
+    public void JOpensAndClosesTheWheelAndFreesTheCursorWhileOpen()
+    {
+        using var f = Rig();
+        var wheel = WeaponWheel.WeaponWheelComponent;
+        Assert.Equal(8, wheel.weaponIcons.Count);
+        Assert.All(wheel.weaponIcons, icon => Assert.False(icon.GameObject.ActiveInHierarchy));
+        Assert.False(f.World.Input.CursorFree);
+
+        ToggleWheel(f);
+        Assert.True(wheel.Toggle);
+        Assert.All(wheel.weaponIcons, icon => Assert.True(icon.GameObject.ActiveInHierarchy));
+        Assert.True(f.World.Input.CursorFree);
+        // Only the carried weapons' icons can be tapped, whether the wheel is open or not.
+        Assert.Equal(new[] { true, true, true, true, false, false, false, false }, wheel.weaponIcons.Select(i => i.interactable));
+
+        ToggleWheel(f);
+        Assert.False(wheel.Toggle);
+        Assert.All(wheel.weaponIcons, icon => Assert.False(icon.GameObject.ActiveInHierarchy));
+        Assert.False(f.World.Input.CursorFree);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void ClickingAnIconSelectsItsEntryOnce(int slot)
+    {
+        using var f = Rig();
+        var pw = Inventory(f);
+        var revolver = pw.WeaponAt(15);
+        Assert.Same(revolver, pw.CurrentWeaponBehaviorComponent);
+        int loaded = revolver.bulletsLeft;
+        ToggleWheel(f);
+
+        var starts = new HashSet<float>();
+        float before = pw.switchTime;
+        f.Input.Pointer = new Vector2(IconPoint(slot).X / 1280f, IconPoint(slot).Y / 720f);
+        f.Input.PointerDown = true;
+        f.Step();
+        f.Input.PointerDown = false;
+        for (int i = 0; i < 90; i++)
+        {
+            f.Step();
+            if (pw.switchTime != before) starts.Add(pw.switchTime);
+        }
+
+        Assert.Single(starts);
+        Assert.Equal(slot + PlayerWeapons.WheelFirstEntry, pw.currentWeapon);
+        Assert.Same(pw.WeaponsWheel[slot], pw.CurrentWeaponBehaviorComponent);
+        Assert.False(WeaponWheel.WeaponWheelComponent.Toggle);
+        Assert.Equal(-1, WeaponWheel.WeaponWheelComponent.GunIndex);
+        Assert.Equal(loaded, revolver.bulletsLeft);
+    }
+
+    [Fact]
+    public void AClickOnAnIconOfAWeaponNotCarriedChangesNothing()
+    {
+        using var f = Rig();
+        var pw = Inventory(f);
+        ToggleWheel(f);
+        Click(f, IconPoint(5));
+        f.Run(1f);
+        Assert.Equal(15, pw.currentWeapon);
+        Assert.Equal(-1, WeaponWheel.WeaponWheelComponent.GunIndex);
+    }
+
+    [Fact]
+    public void TheSilencerButtonFitsAndRemovesTheSilencerOfTheWeaponInHand()
+    {
+        using var f = Rig();
+        var pw = Inventory(f);
+        var button = SilencerButtonInstance.SilencerButtonInstanceComponent;
+        Assert.Same(button.GameObject, pw.ButtonSupressed);
+        Assert.False(button.GameObject.ActiveSelf); // the revolver takes no silencer
+
+        f.World.Find("Loadout").GetComponent<WeaponLabLoadout>().Select(18);
+        f.Run(1.5f);
+        var smg = pw.CurrentWeaponBehaviorComponent;
+        Assert.True(smg.IsSuppressed);
+        Assert.True(button.GameObject.ActiveSelf);
+        bool silenced = smg.SuppressedActive;
+        int loaded = smg.bulletsLeft;
+
+        var centre = new Vector2(1280 - 24 - 42, 70 + 42);
+        Click(f, centre);
+        Assert.Equal(!silenced, smg.SuppressedActive);
+        Assert.Same(smg, button.CurrentWeaponBehaviorComponent);
+        Click(f, centre);
+        Assert.Equal(silenced, smg.SuppressedActive);
+        f.Run(0.5f);
+        Assert.Equal(loaded, smg.bulletsLeft);
+    }
+
+    [Fact]
+    public void TheRigsControlsAreRegisteredAndLaterOnesAreNot()
+    {
+        using var f = Rig();
+        var pw = Inventory(f);
+        var wheel = WeaponWheel.WeaponWheelComponent;
+        var silencer = SilencerButtonInstance.SilencerButtonInstanceComponent;
+        var grenade = GrenadeButtonInstance.GrenadeButtonInstanceComponent;
+        var zoom = ZoomButtonInstance.ZoomButtonInstanceComponent;
+        Assert.Equal("Weapon Wheel", wheel.GameObject.Name);
+        Assert.Same(grenade.GameObject, pw.GrenadeButton);
+        Assert.NotNull(zoom);
+
+        var second = f.World.CreateObject("Second Controls");
+        second.AddComponent<WeaponWheel>();
+        second.AddComponent<SilencerButtonInstance>();
+        second.AddComponent<GrenadeButtonInstance>();
+        second.AddComponent<ZoomButtonInstance>();
+        f.Step();
+        Assert.Same(wheel, WeaponWheel.WeaponWheelComponent);
+        Assert.Same(silencer, SilencerButtonInstance.SilencerButtonInstanceComponent);
+        Assert.Same(grenade, GrenadeButtonInstance.GrenadeButtonInstanceComponent);
+        Assert.Same(zoom, ZoomButtonInstance.ZoomButtonInstanceComponent);
+
+        // Once the rig's silencer button is gone, the next one created takes its place.
+        f.World.Destroy(silencer.GameObject);
+        f.Step();
+        var third = f.World.CreateObject("Third Controls").AddComponent<SilencerButtonInstance>();
+        Assert.Same(third, SilencerButtonInstance.SilencerButtonInstanceComponent);
+    }
+
+    [Fact]
+    public void TheWheelShowsTheWeaponsItsEntriesSelect()
+    {
+        using var f = Rig();
+        var pw = Inventory(f);
+        Assert.Equal(4, pw.WeaponsWheel.Count);
+        for (int i = 0; i < pw.WeaponsWheel.Count; i++) Assert.Same(pw.WeaponsWheel[i], pw.WeaponAt(i + PlayerWeapons.WheelFirstEntry));
+        var label = WeaponWheel.WeaponWheelComponent.weaponIcons[3].Transform.GetChild(0).GameObject.GetComponent<Text>();
+        Assert.Equal("SMG", label.text);
+    }
+}
