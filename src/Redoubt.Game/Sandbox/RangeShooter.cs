@@ -53,6 +53,15 @@ public sealed class RangeShooter : Behaviour
 
     private CameraControl Control => Camera.Main?.GetComponent<CameraControl>();
 
+    private bool HoldingRealWeapon
+    {
+        get
+        {
+            var current = Control?.weaponObj?.GetComponent<PlayerWeapons>()?.CurrentWeaponBehaviorComponent;
+            return current != null && current.IsAlive && !current.unarmed;
+        }
+    }
+
     private WeaponEffects Effects
     {
         get
@@ -70,6 +79,8 @@ public sealed class RangeShooter : Behaviour
             fireMode = (fireMode + 1) % 3;
             Log.Info("Range shooter: " + (fireMode == Single ? "single shots" : fireMode == Automatic ? "automatic" : "scatter"));
         }
+        // Only stands in for a weapon while the player holds none.
+        if (HoldingRealWeapon) return;
         float now = Time.Now;
         bool trigger = fireMode == Automatic ? Input.GetButton("Fire") : Input.GetButtonDown("Fire");
         if (trigger && now >= lastFireTime + fireRate) Shoot();

@@ -30,6 +30,9 @@ public sealed class WeaponLabLoadout : Behaviour
     /// <summary>Place the weapons at the wheel's entries and show them on the wheel.</summary>
     public bool onWheel;
 
+    /// <summary>When false the weapons are placed but not carried: pickups in the level hand them out.</summary>
+    public bool owned = true;
+
     /// <summary>Shadow tint handed to the weapons when the inventory has none.</summary>
     public Color shadeColor = new(0.35f, 0.35f, 0.4f, 1f);
 
@@ -73,7 +76,7 @@ public sealed class WeaponLabLoadout : Behaviour
             if (template == null) continue;
             var copy = World.Instantiate(template, null, null, pivot, false);
             var weapon = copy.GetComponent<WeaponBehavior>();
-            if (weapon != null) weapon.haveWeapon = true;
+            if (weapon != null) weapon.haveWeapon = owned;
             pw.weaponOrder.Add(copy);
             if (grenades.Contains(i)) pw.grenadeOrder.Add(copy);
             if (onWheel) pw.WeaponsWheel.Add(weapon);

@@ -128,4 +128,28 @@ public class FiringRangeTests
         Assert.Equal(objects, r.ObjectCount());
         Assert.Empty(r.Errors);
     }
+
+    [Fact]
+    public void AStandHandsOutItsWeaponAndTheRangeGunRestsWhileOneIsHeld()
+    {
+        using var r = new Range();
+        for (int i = 0; i < 150; i++) r.World.Step(1f / 60f);
+        var inventory = r.World.Find("Weapon Root").GetComponent<PlayerWeapons>();
+        Assert.Equal(0, inventory.currentWeapon);
+        var smg = inventory.WeaponAt(4);
+        Assert.False(smg.haveWeapon);
+
+        r.Find("SMG Stand").SendMessage("ActivateObject");
+        for (int i = 0; i < 90; i++) r.World.Step(1f / 60f);
+        Assert.True(smg.haveWeapon);
+        Assert.Equal(4, inventory.currentWeapon);
+        Assert.Same(smg, inventory.CurrentWeaponBehaviorComponent);
+
+        int rangeShots = r.Shooter.shotsFired;
+        r.Input.Held.Add("Fire");
+        for (int i = 0; i < 30; i++) r.World.Step(1f / 60f);
+        Assert.Equal(rangeShots, r.Shooter.shotsFired); // the SMG fires, not the stand-in
+        Assert.True(smg.bulletsLeft < smg.bulletsPerClip);
+        Assert.Empty(r.Errors);
+    }
 }
