@@ -200,7 +200,8 @@ public class NavQueryTests
             nav.CalculatePath(new Vector3(-10, 0, -10), new Vector3(40, 0, 40), NavAreas.AllAreas, path);
             nav.SamplePosition(new Vector3(3, 1, 3), 2f, NavAreas.AllAreas, out _);
         }
-        Queries();
+        // Warm up every path the repeats take (caches filled on a second pass included).
+        for (int i = 0; i < 3; i++) Queries();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 20; i++) Queries();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
