@@ -79,16 +79,16 @@ block("Bottle Shelf", (-1.5, 0.43, -4.5), (0.8, 0.86, 0.5), tag="Wood", colour="
 block("Fixed Crate", (0, 0.3, -4), (0.6, 0.6, 0.6), tag="Wood", colour="#5E4A34",
       extra=[{"type": "Rigidbody", "isKinematic": True, "useGravity": False}])
 
-# The weapons, placed but not carried, and a row of usable stands that hand them out (F on a stand).
+# The weapons, placed but not carried, and a row of usable stands on the left that hand them out (F on a stand).
 # While the player holds none, the stand-in range gun fires.
 RANGE_WEAPONS = ["WeaponRevolver", "WeaponKnife", "WeaponShotgun", "WeaponSMG", "WeaponRifle", "WeaponBow",
                  "WeaponFragGrenade", "WeaponSmokeGrenade"]
 objects.append({"name": "Loadout", "components": [{"type": "WeaponLabLoadout", "owned": False, "firstWeapon": 0,
     "grenades": [6, 7], "weapons": [{"template": w} for w in RANGE_WEAPONS]}]})
 for i, w in enumerate(RANGE_WEAPONS):
-    block(w[6:] + " Stand", (-5.25 + 1.5 * i, 0.45, -6), (0.5, 0.9, 0.5), tag="Usable", colour="#C08A2C",
+    block(w[6:] + " Stand", (-6.5, 0.4, -11 + 1.2 * i), (0.4, 0.8, 0.4), tag="Usable", colour="#C08A2C",
           extra=[{"type": "RangeWeaponPickup", "weaponNumber": i + 1}])
-block("Ammo Stand", (6.75, 0.45, -6), (0.5, 0.9, 0.5), tag="Usable", colour="#4E7A3A",
+block("Ammo Stand", (-6.5, 0.4, -1.4), (0.4, 0.8, 0.4), tag="Usable", colour="#4E7A3A",
       extra=[{"type": "RangeWeaponPickup", "ammoOnly": True}])
 
 objects.append({"name": "Hit Effects", "template": "HitEffects"})
