@@ -13,6 +13,9 @@ public sealed class TestInput : IInputSource
     public Vector2? Pointer;
     public bool PointerDown;
 
+    /// <summary>Buttons driven by the pointer's own press ("Fire" on the left mouse button) while it is down.</summary>
+    public readonly HashSet<string> HeldByPointer = new();
+
     public void Set(string axis, float value) => Axes[axis] = (value, value);
 
     public void Poll(int frame, InputFrame input)
@@ -21,5 +24,6 @@ public sealed class TestInput : IInputSource
         foreach (var (name, v) in Axes) input.SetAxis(name, v.Raw, v.Smoothed);
         input.Pointer = Pointer;
         input.PointerDown = PointerDown;
+        if (PointerDown) foreach (var h in HeldByPointer) input.HoldFromPointer(h);
     }
 }

@@ -179,4 +179,26 @@ public class WeaponControlsTests
         var label = WeaponWheel.WeaponWheelComponent.weaponIcons[3].Transform.GetChild(0).GameObject.GetComponent<Text>();
         Assert.Equal("SMG", label.text);
     }
+
+    [Fact]
+    public void AClickOnAButtonNeverFiresTheWeaponButAClickOffTheControlsDoes()
+    {
+        using var f = Rig();
+        var pw = Inventory(f);
+        f.World.Find("Loadout").GetComponent<WeaponLabLoadout>().Select(18);
+        f.Run(1.5f);
+        var smg = pw.CurrentWeaponBehaviorComponent;
+        f.Input.HeldByPointer.Add("Fire"); // the left mouse button both clicks and fires
+        int loaded = smg.bulletsLeft;
+        bool silenced = smg.SuppressedActive;
+
+        Click(f, new Vector2(1280 - 24 - 42, 70 + 42)); // the silencer button
+        f.Run(0.3f);
+        Assert.Equal(!silenced, smg.SuppressedActive);
+        Assert.Equal(loaded, smg.bulletsLeft);
+
+        Click(f, new Vector2(640, 500)); // open view: the same press is the game's
+        f.Run(0.3f);
+        Assert.True(smg.bulletsLeft < loaded);
+    }
 }
