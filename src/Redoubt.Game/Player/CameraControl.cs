@@ -129,8 +129,8 @@ public sealed class CameraControl : Behaviour
         currentDistance = 0f;
     }
 
-    /// <summary>The angle modulo 360 (keeping its sign), then clamped.</summary>
-    public static float ClampAngle(float angle, float min, float max) => Math.Clamp(angle % 360f, min, max);
+    /// <summary>The angle modulo 360 (keeping its sign), then clamped: the same rule as the look's.</summary>
+    public static float ClampAngle(float angle, float min, float max) => SmoothMouseLook.ClampAngle(angle, min, max);
 
     /// <summary>How far the third-person camera must pull in to keep a wall out of the view (≤ 0).</summary>
     public float AdjustLineOfSight(Vector3 target, Vector3 dir)
@@ -334,8 +334,9 @@ public sealed class CameraControl : Behaviour
         float horizontal = look?.rotationX ?? 0f;
 
         // Zoom: the wheel while orbiting; aiming pulls in and releasing restores.
+        // The wheel as the player's input record read it ("Mouse Scroll Wheel", smoothed).
         if (rotating && InputComponent != null)
-            zoomDistance = Math.Clamp(zoomDistance - Input.GetAxis("Mouse Scroll Wheel") * 5f, minZoom, maxZoom);
+            zoomDistance = Math.Clamp(zoomDistance - InputComponent.mouseWheel * 5f, minZoom, maxZoom);
         if (Aiming && !_wasAiming && !zoomState)
         {
             previousZoomDist = zoomDistance;

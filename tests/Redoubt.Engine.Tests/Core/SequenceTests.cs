@@ -8,7 +8,6 @@ public class SequenceTests
     private sealed class Runner : Behaviour
     {
         public readonly List<string> steps = new();
-        public Sequence last;
 
         public IEnumerator Timed(float seconds)
         {
