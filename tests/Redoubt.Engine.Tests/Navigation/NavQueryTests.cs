@@ -202,9 +202,10 @@ public class NavQueryTests
         }
         // Warm up every path the repeats take (caches filled on a second pass included).
         for (int i = 0; i < 3; i++) Queries();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++) Queries();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Bytes(() =>
+        {
+            for (int i = 0; i < 20; i++) Queries();
+        }));
     }
 
     [Fact]
