@@ -79,15 +79,14 @@ block("Bottle Shelf", (-1.5, 0.43, -4.5), (0.8, 0.86, 0.5), tag="Wood", colour="
 block("Fixed Crate", (0, 0.3, -4), (0.6, 0.6, 0.6), tag="Wood", colour="#5E4A34",
       extra=[{"type": "Rigidbody", "isKinematic": True, "useGravity": False}])
 
-# The weapons, placed but not carried, and a row of usable stands on the left that hand them out (F on a stand).
-# While the player holds none, the stand-in range gun fires.
-RANGE_WEAPONS = ["WeaponRevolver", "WeaponKnife", "WeaponShotgun", "WeaponSMG", "WeaponRifle", "WeaponBow",
-                 "WeaponFragGrenade", "WeaponSmokeGrenade"]
-objects.append({"name": "Loadout", "components": [{"type": "WeaponLabLoadout", "owned": False, "firstWeapon": 0,
-    "grenades": [6, 7], "weapons": [{"template": w} for w in RANGE_WEAPONS]}]})
+# The rig's weapons start not carried; a row of usable stands on the left hands them out (F on a
+# stand), each the weapon at its wheel entry. While the player holds none, the stand-in range gun fires.
+RANGE_WEAPONS = ["Revolver", "Knife", "Shotgun", "SMG", "Rifle", "Bow", "FragGrenade", "SmokeGrenade"]
+WHEEL_FIRST_ENTRY = 15
+objects.append({"name": "Loadout", "components": [{"type": "WeaponLabLoadout", "firstWeapon": 0}]})
 for i, w in enumerate(RANGE_WEAPONS):
-    block(w[6:] + " Stand", (-6.5, 0.4, -11 + 1.2 * i), (0.4, 0.8, 0.4), tag="Usable", colour="#C08A2C",
-          extra=[{"type": "RangeWeaponPickup", "weaponNumber": i + 1}])
+    block(w + " Stand", (-6.5, 0.4, -11 + 1.2 * i), (0.4, 0.8, 0.4), tag="Usable", colour="#C08A2C",
+          extra=[{"type": "RangeWeaponPickup", "weaponNumber": WHEEL_FIRST_ENTRY + i}])
 block("Ammo Stand", (-6.5, 0.4, -1.4), (0.4, 0.8, 0.4), tag="Usable", colour="#4E7A3A",
       extra=[{"type": "RangeWeaponPickup", "ammoOnly": True}])
 

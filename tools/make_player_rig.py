@@ -5,6 +5,7 @@ R = "@Player Rig"
 P = R + "/FPS Player"
 C = R + "/Camera Object"
 W = R + "/Weapon Root"
+WP = W + "/Weapon Pivot"
 WEAPON_LAYER = 8  # first-person weapon models: drawn by the weapon camera only
 H = R + "/HUD"
 
@@ -56,7 +57,15 @@ def round_button(name, pos, caption, components, colour=(0.15, 0.15, 0.18, 0.55)
 
 
 WHEEL = H + "/Weapon Wheel"
-WHEEL_SLOTS = 8
+# The rig carries every weapon (none owned until a level, a pickup or a save hands it over). They sit at
+# the inventory entries the wheel selects, 15 and up, so the wheel, next/previous and the number keys
+# (which fall back to the wheel's entries while 1-9 are empty) all pick the same weapon with the same
+# ammunition. Entries 1-14 are kept free for weapons a level may add.
+WHEEL_FIRST_ENTRY = 15
+WHEEL_WEAPONS = [("WeaponRevolver", "Revolver"), ("WeaponKnife", "Knife"), ("WeaponShotgun", "Shotgun"),
+                 ("WeaponSMG", "SMG"), ("WeaponRifle", "Rifle"), ("WeaponBow", "Bow"),
+                 ("WeaponFragGrenade", "Frag"), ("WeaponSmokeGrenade", "Smoke")]
+WHEEL_SLOTS = len(WHEEL_WEAPONS)
 hud_children += [
     round_button("Silencer Button", [-24, 70], "SIL", [{"type": "Button"}, {"type": "SilencerButtonInstance"}]),
     # The grenade is pulled while the button is held and thrown on release, like the G key.
@@ -74,7 +83,7 @@ wheel_icons = [{"name": f"Icon {i}", "components": [
     {"type": "Button", "interactable": False}],
     "children": [{"name": "Label", "components": [
         {"type": "UiRect", "anchorMin": [0, 0], "anchorMax": [1, 1], "pivot": [0.5, 0.5], "size": [0, 0]},
-        {"type": "Text", "text": str(i + 1), "fontSize": 16, "alignment": "MiddleCenter", "color": "#101010"}]}]}
+        {"type": "Text", "text": WHEEL_WEAPONS[i][1], "fontSize": 16, "alignment": "MiddleCenter", "color": "#101010"}]}]}
     for i in range(WHEEL_SLOTS)]
 hud_children.append({"name": "Weapon Wheel", "components": [
     rect([0.5, 0.5], [0.5, 0.5], [0, 0], [300, 300]),
@@ -157,7 +166,16 @@ camera_object = {
 weapon_root = {
     "name": "Weapon Root", "position": [0, 1.89, 0],
     "components": [
-        {"type": "PlayerWeapons", "weaponOrder": [W + "/Weapon Pivot/Weapon Pitch/Weapon Mount/Unarmed"]},
+        {"type": "AudioSource", "spatialBlend": 0},
+        {"type": "AudioSource", "spatialBlend": 0},
+        {"type": "AudioSource", "spatialBlend": 0},
+        {"type": "PlayerWeapons",
+         "weaponOrder": [W + "/Weapon Pivot/Weapon Pitch/Weapon Mount/Unarmed"] + [None] * (WHEEL_FIRST_ENTRY - 1)
+                        + [WP + "/" + name for _, name in WHEEL_WEAPONS],
+         "grenadeOrder": [WP + "/" + name for t, name in WHEEL_WEAPONS if "Grenade" in t],
+         "WeaponsWheel": [WP + "/" + name + ":WeaponBehavior" for _, name in WHEEL_WEAPONS],
+         # The knife is the weapon that cannot be dropped.
+         "backupWeapon": WHEEL_FIRST_ENTRY + 1, "shadeColor": [0.35, 0.35, 0.4, 1]},
         {"type": "GunSway", "cameraObj": C},
         {"type": "WeaponEffects"},
     ],
@@ -170,7 +188,8 @@ weapon_root = {
             {"name": "Weapon Pitch", "children": [
                 {"name": "Weapon Mount", "children": [
                     {"name": "Unarmed", "layer": WEAPON_LAYER, "components": [{"type": "WeaponBehavior", "unarmed": True, "haveWeapon": True}]}]},
-                {"name": "Mount Pivot", "position": [0, -0.05, -0.12]}]}]},
+                {"name": "Mount Pivot", "position": [0, -0.05, -0.12]}]}]
+         + [{"name": name, "template": t} for t, name in WHEEL_WEAPONS]},
         {"name": "Aim Pivot", "position": [0, -0.08, -0.2]},
     ],
 }

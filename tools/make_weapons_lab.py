@@ -2,8 +2,9 @@
 
 The player starts with the whole set (number keys 1-8: revolver, knife, shotgun, SMG, rifle, bow, frag
 and smoke grenades; H holsters; pressing the key of the weapon in hand puts the SMG's silencer on or off).
-The weapons sit at the inventory entries the on-screen wheel selects (15 and up), so J or the WPN button
-opens a wheel of the same eight weapons: one set, one ammunition count, whichever way it is chosen.
+The weapons are the rig's own, at the inventory entries the on-screen wheel selects (15 and up), so J or
+the WPN button opens a wheel of the same eight weapons: one set, one ammunition count, whichever way it
+is chosen.
 Downrange: practice dummies on the NPC layer that log the damage they take, a bare wall, metal, wood and
 glass plates, a crate to push, a trigger volume, a water pool with a dummy under the surface, and a dark
 roofed corner where the rifle takes the shade.
@@ -52,11 +53,9 @@ block("Ground", (0, -0.5, 0), (70, 1, 70), tag="Dirt", colour="#6E6A4E")
 objects.append({"name": "Hit Effects", "template": "HitEffects"})
 objects.append({"name": "Player Rig", "template": "PlayerRig", "position": [0, 0, -8], "set": weapon_effects_overrides()})
 
-weapons = ["WeaponRevolver", "WeaponKnife", "WeaponShotgun", "WeaponSMG", "WeaponRifle", "WeaponBow",
-           "WeaponFragGrenade", "WeaponSmokeGrenade"]
+# Every weapon of the rig carried (its entries 15-22, the wheel's), the revolver in hand.
 objects.append({"name": "Loadout", "components": [
-    {"type": "WeaponLabLoadout", "weapons": [{"template": w} for w in weapons],
-     "grenades": [i for i, w in enumerate(weapons) if "Grenade" in w], "firstWeapon": 15, "onWheel": True}]})
+    {"type": "WeaponLabLoadout", "carried": list(range(15, 23)), "firstWeapon": 15}]})
 
 # The pool and hit effects come with the Hit Effects object above.
 

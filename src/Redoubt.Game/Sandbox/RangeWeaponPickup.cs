@@ -12,7 +12,7 @@ namespace Redoubt.Game.Sandbox;
 public sealed class RangeWeaponPickup : Behaviour
 {
     /// <summary>The weapon's entry in the inventory's order; ignored by an ammunition stand.</summary>
-    public int weaponNumber = 1;
+    public int weaponNumber = PlayerWeapons.WheelFirstEntry;
 
     /// <summary>Refill the weapon in hand instead of giving one.</summary>
     public bool ammoOnly;
@@ -28,9 +28,13 @@ public sealed class RangeWeaponPickup : Behaviour
         if (weapon == null || weapon.unarmed) return;
         int supply = System.Math.Min(weapon.maxAmmo, System.Math.Max(weapon.bulletsPerClip, 1) * 4);
         weapon.ammo = System.Math.Max(weapon.ammo, supply);
+        if (!ammoOnly)
+        {
+            weapon.haveWeapon = true;
+            inventory.UpdateTotalWeapons();
+        }
+        inventory.GrenadeCheck();
         if (ammoOnly) return;
-        weapon.haveWeapon = true;
-        inventory.UpdateTotalWeapons();
         if (inventory.currentWeapon != weaponNumber) inventory.Select(weaponNumber);
     }
 }

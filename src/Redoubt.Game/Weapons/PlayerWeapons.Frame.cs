@@ -76,7 +76,8 @@ public sealed partial class PlayerWeapons
 
         if (input != null && input.selectGrenPress && !displayingGrenade && grenadeOrder.Count > 0) CycleGrenade(now);
 
-        if (input != null && grenade != null && currentWeapon != grenadeWeapon && grenade.ammo >= 1 && !displayingGrenade
+        // Only a carried grenade: the change to an uncarried one is refused and the pull would never end.
+        if (input != null && grenade != null && grenade.haveWeapon && currentWeapon != grenadeWeapon && grenade.ammo >= 1 && !displayingGrenade
             && input.grenadeHold && !pullGrenadeState && !CameraRotating)
         {
             current?.CancelWeaponPull(false);
@@ -127,8 +128,8 @@ public sealed partial class PlayerWeapons
             }
             else
             {
-                int number = NumberPressed(input);
-                if (number > 0 && weaponOrder.Count > number && number != currentWeapon) Select(number);
+                int entry = NumberKeyEntry(NumberPressed(input));
+                if (entry > 0 && weaponOrder.Count > entry && entry != currentWeapon) Select(entry);
             }
         }
 
@@ -152,7 +153,21 @@ public sealed partial class PlayerWeapons
         }
     }
 
-    private static int NumberPressed(Player.InputControl input) =>
+    /// <summary>
+    /// The entry number key <paramref name="number"/> selects: entry N itself, or, while entry N is empty
+    /// and the wheel's entry 14 + N holds a weapon, that one (the shipped rig keeps its weapons on the
+    /// wheel's entries, so the keys reach them on the desktop). −1 for no key.
+    /// </summary>
+    public int NumberKeyEntry(int number)
+    {
+        if (number <= 0) return -1;
+        if (number < weaponOrder.Count && weaponOrder[number] != null) return number;
+        int wheelEntry = WheelFirstEntry - 1 + number;
+        return WeaponAt(wheelEntry) != null ? wheelEntry : number;
+    }
+
+    /// <summary>The number key pressed this frame (1–9), or −1.</summary>
+    public static int NumberPressed(Player.InputControl input) =>
         input.selectWeap1Press ? 1 : input.selectWeap2Press ? 2 : input.selectWeap3Press ? 3
         : input.selectWeap4Press ? 4 : input.selectWeap5Press ? 5 : input.selectWeap6Press ? 6
         : input.selectWeap7Press ? 7 : input.selectWeap8Press ? 8 : input.selectWeap9Press ? 9 : -1;

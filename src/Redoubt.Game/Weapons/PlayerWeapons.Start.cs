@@ -53,6 +53,8 @@ public sealed partial class PlayerWeapons
         if (grenadeButton != null) GrenadeButton = grenadeButton.GameObject;
         var silencerButton = SilencerButtonInstance.SilencerButtonInstanceComponent;
         if (silencerButton != null) ButtonSupressed = silencerButton.GameObject;
+        // Checked at once as well, so a level without grenades never shows the button.
+        GrenadeCheck();
         StartSequence(RepeatGrenadeChecks(), nameof(RepeatGrenadeChecks));
         CheckWheelEntries();
         WeaponWheelCheck();
@@ -66,7 +68,8 @@ public sealed partial class PlayerWeapons
     public void RefreshWeaponList()
     {
         weaponBehaviors.Clear();
-        weaponBehaviors.AddRange(GetComponentsInChildren<WeaponBehavior>(includeInactive: true));
+        foreach (var weapon in GetComponentsInChildren<WeaponBehavior>(includeInactive: true))
+            if (weapon.IsAlive) weaponBehaviors.Add(weapon);
         for (int i = 0; i < weaponOrder.Count; i++)
         {
             var weapon = WeaponAt(i);
@@ -157,7 +160,8 @@ public sealed partial class PlayerWeapons
     {
         if (GrenadeButton == null || !GrenadeButton.IsAlive) return;
         var grenade = GrenadeWeaponBehaviorComponent;
-        GrenadeButton.SetActive(grenade != null && grenade.ammo != 0);
+        // A grenade type the player does not carry shows no button, whatever its supply.
+        GrenadeButton.SetActive(grenade != null && grenade.IsAlive && grenade.haveWeapon && grenade.ammo != 0);
     }
 
     public void GiveAllWeaponsAndAmmo()

@@ -136,13 +136,13 @@ public class FiringRangeTests
         for (int i = 0; i < 150; i++) r.World.Step(1f / 60f);
         var inventory = r.World.Find("Weapon Root").GetComponent<PlayerWeapons>();
         Assert.Equal(0, inventory.currentWeapon);
-        var smg = inventory.WeaponAt(4);
+        var smg = inventory.WeaponAt(18);
         Assert.False(smg.haveWeapon);
 
         r.Find("SMG Stand").SendMessage("ActivateObject");
         for (int i = 0; i < 90; i++) r.World.Step(1f / 60f);
         Assert.True(smg.haveWeapon);
-        Assert.Equal(4, inventory.currentWeapon);
+        Assert.Equal(18, inventory.currentWeapon);
         Assert.Same(smg, inventory.CurrentWeaponBehaviorComponent);
 
         int rangeShots = r.Shooter.shotsFired;

@@ -6,14 +6,13 @@ using Redoubt.Game.Weapons;
 namespace Redoubt.Game.Tests.Weapons;
 
 /// <summary>
-/// The on-screen weapon controls of the shipped rig, clicked with the pointer: four weapons placed on
-/// the wheel's entries (15..18: revolver, knife, shotgun, SMG), the revolver in hand.
+/// The on-screen weapon controls of the shipped rig, clicked with the pointer: the rig's first four
+/// wheel weapons carried (entries 15..18: revolver, knife, shotgun, SMG), the revolver in hand.
 /// </summary>
 public class WeaponControlsTests
 {
     private const string Loadout = """
-        {"name":"Loadout","components":[{"type":"WeaponLabLoadout","onWheel":true,"firstWeapon":15,"grenades":[],
-          "weapons":[{"template":"WeaponRevolver"},{"template":"WeaponKnife"},{"template":"WeaponShotgun"},{"template":"WeaponSMG"}]}]}
+        {"name":"Loadout","components":[{"type":"WeaponLabLoadout","carried":[15,16,17,18],"firstWeapon":15}]}
         """;
 
     private static PlayerFixture Rig()
@@ -174,10 +173,13 @@ public class WeaponControlsTests
     {
         using var f = Rig();
         var pw = Inventory(f);
-        Assert.Equal(4, pw.WeaponsWheel.Count);
+        var wheel = WeaponWheel.WeaponWheelComponent;
+        Assert.Equal(wheel.weaponIcons.Count, pw.WeaponsWheel.Count);
+        Assert.True(pw.weaponOrder.Count >= PlayerWeapons.WheelFirstEntry + pw.WeaponsWheel.Count);
         for (int i = 0; i < pw.WeaponsWheel.Count; i++) Assert.Same(pw.WeaponsWheel[i], pw.WeaponAt(i + PlayerWeapons.WheelFirstEntry));
-        var label = WeaponWheel.WeaponWheelComponent.weaponIcons[3].Transform.GetChild(0).GameObject.GetComponent<Text>();
+        var label = wheel.weaponIcons[3].Transform.GetChild(0).GameObject.GetComponent<Text>();
         Assert.Equal("SMG", label.text);
+        Assert.DoesNotContain(f.World.LogRecord.Lines, l => l.Text.Contains("wheel slot"));
     }
 
     [Fact]
@@ -200,5 +202,62 @@ public class WeaponControlsTests
         Click(f, new Vector2(640, 500)); // open view: the same press is the game's
         f.Run(0.3f);
         Assert.True(smg.bulletsLeft < loaded);
+    }
+
+    [Fact]
+    public void NumberKeysReachTheWheelsEntriesWhileTheirOwnAreEmpty()
+    {
+        using var f = Rig();
+        var pw = Inventory(f);
+        Assert.Equal(18, pw.NumberKeyEntry(4));
+        Assert.Equal(15, pw.NumberKeyEntry(1));
+        Assert.Equal(-1, pw.NumberKeyEntry(-1));
+        f.Press("Select Weapon 3");
+        f.Run(1f);
+        Assert.Equal(17, pw.currentWeapon);
+        f.Press("Select Weapon 6"); // the bow: not carried
+        f.Run(1f);
+        Assert.Equal(17, pw.currentWeapon);
+
+        // A weapon of the level's own at entry 1 keeps key 1 for itself.
+        var revolver = pw.weaponOrder[15];
+        pw.weaponOrder[1] = revolver;
+        Assert.Equal(1, pw.NumberKeyEntry(1));
+        Assert.Equal(16, pw.NumberKeyEntry(2));
+    }
+
+    [Fact]
+    public void TheGrenadeButtonShowsOnlyForACarriedGrenadeWithSupplyFromTheFirstFrame()
+    {
+        using var f = new PlayerFixture(Loadout);
+        f.Step();
+        var pw = Inventory(f);
+        var button = GrenadeButtonInstance.GrenadeButtonInstanceComponent.GameObject;
+        Assert.False(button.ActiveSelf); // the frag grenade has a supply but is not carried
+        var frag = pw.GrenadeWeaponBehaviorComponent;
+        Assert.True(frag.ammo > 0);
+        frag.haveWeapon = true;
+        pw.GrenadeCheck();
+        Assert.True(button.ActiveSelf);
+        frag.ammo = 0;
+        pw.GrenadeCheck();
+        Assert.False(button.ActiveSelf);
+    }
+
+    [Fact]
+    public void HoldingTheGrenadeKeyWithoutGrenadesLeavesSwitchingFree()
+    {
+        using var f = Rig();
+        var pw = Inventory(f);
+        f.Hold("Throw Grenade");
+        f.Run(0.5f);
+        f.Release("Throw Grenade");
+        f.Step();
+        Assert.False(pw.pullGrenadeState);
+        Assert.False(pw.offhandThrowActive);
+        Assert.Equal(15, pw.currentWeapon);
+        f.Press("Select Weapon 2");
+        f.Run(1f);
+        Assert.Equal(16, pw.currentWeapon);
     }
 }
