@@ -89,6 +89,11 @@ for i, w in enumerate(RANGE_WEAPONS):
           extra=[{"type": "RangeWeaponPickup", "weaponNumber": WHEEL_FIRST_ENTRY + i}])
 block("Ammo Stand", (-6.5, 0.4, -1.4), (0.4, 0.8, 0.4), tag="Usable", colour="#4E7A3A",
       extra=[{"type": "RangeWeaponPickup", "ammoOnly": True}])
+# Save the game here (blue), then leave the level and enter it again from that save (violet).
+block("Save Stand", (-6.5, 0.4, -0.2), (0.4, 0.8, 0.4), tag="Usable", colour="#3A5E9A",
+      extra=[{"type": "SaveSlotStand"}])
+block("Load Stand", (-6.5, 0.4, 1.0), (0.4, 0.8, 0.4), tag="Usable", colour="#7A4A9A",
+      extra=[{"type": "SaveSlotStand", "load": True}])
 
 objects.append({"name": "Hit Effects", "template": "HitEffects"})
 

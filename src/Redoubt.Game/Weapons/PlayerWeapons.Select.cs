@@ -224,10 +224,24 @@ public sealed partial class PlayerWeapons
         var pickup = World.Instantiate(template, position, camera.Rotation, null, true);
         var body = pickup?.GetComponent<Rigidbody>();
         if (body == null) return;
+        IgnoreThrower(pickup);
         body.AddForce(forward * strength, ForceMode.Impulse);
         float up = World.Random.Value > 0.5f ? 7f : -7f;
         float right = World.Random.Value > 0.5f ? 7f : -7f;
         body.AddRelativeTorque(Vector3.UnitY * up, ForceMode.Impulse);
         body.AddRelativeTorque(Vector3.UnitX * right, ForceMode.Impulse);
+    }
+
+    /// <summary>
+    /// The pickup starts inside the player's capsule: without this the two would shove each other apart
+    /// and the throw would leave at the wrong speed and angle (and push the player).
+    /// </summary>
+    private void IgnoreThrower(GameObject pickup)
+    {
+        if (playerObj == null) return;
+        var playerColliders = playerObj.GetComponentsInChildren<Collider>(includeInactive: true);
+        foreach (var own in pickup.GetComponentsInChildren<Collider>(includeInactive: true))
+            foreach (var player in playerColliders)
+                Physics.IgnoreCollision(own, player);
     }
 }

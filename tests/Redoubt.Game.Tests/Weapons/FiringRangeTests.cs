@@ -152,4 +152,37 @@ public class FiringRangeTests
         Assert.True(smg.bulletsLeft < smg.bulletsPerClip);
         Assert.Empty(r.Errors);
     }
+
+    [Fact]
+    public void LeavingAndEnteringTheRangeAgainThroughItsSaveSlotKeepsTheWeapons()
+    {
+        using var r = new Range();
+        for (int i = 0; i < 150; i++) r.World.Step(1f / 60f);
+        PlayerWeapons Inventory() => r.World.Find("Weapon Root").GetComponent<PlayerWeapons>();
+        r.Find("SMG Stand").SendMessage("ActivateObject");
+        for (int i = 0; i < 90; i++) r.World.Step(1f / 60f);
+        r.Input.Held.Add("Fire");
+        for (int i = 0; i < 20; i++) r.World.Step(1f / 60f);
+        r.Input.Held.Remove("Fire");
+        for (int i = 0; i < 30; i++) r.World.Step(1f / 60f);
+        var smg = Inventory().WeaponAt(18);
+        int loaded = smg.bulletsLeft, spare = smg.ammo;
+        Assert.True(loaded < smg.bulletsPerClip);
+
+        r.Find("Save Stand").SendMessage("ActivateObject");
+        r.Find("Shotgun Stand").SendMessage("ActivateObject"); // taken after the save: not kept
+        for (int i = 0; i < 90; i++) r.World.Step(1f / 60f);
+        Assert.Equal(17, Inventory().currentWeapon);
+
+        r.Find("Load Stand").SendMessage("ActivateObject");
+        for (int i = 0; i < 200; i++) r.World.Step(1f / 60f);
+        var again = Inventory();
+        Assert.NotSame(smg, again.WeaponAt(18)); // a new level, a new rig
+        Assert.True(again.WeaponAt(18).haveWeapon);
+        Assert.False(again.WeaponAt(17).haveWeapon);
+        Assert.Equal(loaded, again.WeaponAt(18).bulletsLeft);
+        Assert.Equal(spare, again.WeaponAt(18).ammo);
+        Assert.Equal(18, again.currentWeapon);
+        Assert.Empty(r.Errors);
+    }
 }

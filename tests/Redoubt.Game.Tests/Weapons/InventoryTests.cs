@@ -125,8 +125,9 @@ public class InventoryTests
         var pickup = pickups[0];
         f.Step(); // the impulse is taken at the next physics step
         var forward = f.Player.PlayerObject.Transform.Forward;
-        // Just thrown: its speed along the player's facing is the impulse over the 1 kg mass (less a little drag).
-        Assert.InRange(Vector3.Dot(pickup.Velocity, forward), strength * 0.85f, strength * 1.05f + 0.2f);
+        // Just thrown from inside the player's capsule, which it must not bump: its speed along the
+        // player's facing is the impulse over the 1 kg mass, whether the player walks into it or away.
+        Assert.InRange(Vector3.Dot(pickup.Velocity, forward), strength * 0.98f, strength * 1.02f);
         Assert.False(f.Weapon(2).haveWeapon);
     }
 
