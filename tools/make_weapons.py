@@ -278,6 +278,46 @@ def grenade(name, colour, pool, fuse, force, extra):
 templates["WeaponFragGrenade"] = grenade("Frag Grenade", "#3D4A2E", POOL_GRENADE, 3.0, 5.0, {})
 templates["WeaponSmokeGrenade"] = grenade("Smoke Grenade", "#7A7F86", POOL_SMOKE_GRENADE, 1.5, 4.0, {"ammo": 3})
 
+# ---- Dropped weapons ----
+# A dropped weapon leaves the hand as a loose body with the weapon's model: using it (F) takes the
+# weapon back with the ammunition it had. The number is the weapon's entry in the rig's inventory
+# (see make_player_rig.py: the wheel's entries, 15 and up). Box: the model's rough size and centre.
+DROPS = {
+    "WeaponRevolver": (15, (0.03, 0.13, 0.3), (0, 0.01, 0.0)),
+    "WeaponKnife": (16, (0.03, 0.05, 0.26), (0, 0, 0.06)),
+    "WeaponShotgun": (17, (0.05, 0.1, 0.95), (0, 0.02, 0.08)),
+    "WeaponSMG": (18, (0.05, 0.16, 0.5), (0, 0.0, 0.04)),
+    "WeaponRifle": (19, (0.05, 0.18, 0.85), (0, 0.0, 0.08)),
+    "WeaponBow": (20, (0.04, 0.64, 0.1), (0, 0, 0.03)),
+    "WeaponFragGrenade": (21, (0.07, 0.08, 0.07), (0, 0, 0)),
+    "WeaponSmokeGrenade": (22, (0.07, 0.08, 0.07), (0, 0, 0)),
+}
+VIEW_ONLY = ("Muzzle", "Muzzle Light", "Smoke", "Barrel Smoke", "Shell Eject", "Tip", "Flashlight", "Nocked Arrow")
+
+
+def world_model(children):
+    """The first-person model's parts without its view-only pieces (flash, lights, smoke, markers)."""
+    out = []
+    for c in children:
+        if c["name"] in VIEW_ONLY or "components" not in c and "children" not in c:
+            continue
+        c = dict(c)
+        if "children" in c:
+            c["children"] = world_model(c["children"])
+        out.append(c)
+    return out
+
+
+for file, (number, size, centre) in DROPS.items():
+    model = templates[file]["object"]["children"][0]["children"][0]["children"][0]["children"]
+    name = "Dropped " + templates[file]["object"]["name"]
+    templates["Drop" + file[6:]] = {"object": {"name": name, "tag": "Usable", "components": [
+        {"type": "Rigidbody", "mass": 1, "drag": 0.05, "angularDrag": 0.5},
+        {"type": "BoxCollider", "size": list(size), "center": list(centre)},
+        {"type": "RangeWeaponPickup", "weaponNumber": number, "refill": False, "removeOnUse": True}],
+        "children": world_model(model)}}
+    templates[file]["object"]["components"][0]["weaponDropObj"] = {"template": "Drop" + file[6:]}
+
 # ---- Pooled shells and projectiles ----
 
 

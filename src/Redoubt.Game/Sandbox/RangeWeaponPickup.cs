@@ -6,8 +6,10 @@ using Redoubt.Game.Weapons;
 namespace Redoubt.Game.Sandbox;
 
 /// <summary>
-/// A plain usable stand on the range: using it gives the player the weapon at an inventory entry
-/// (with a full supply) and switches to it, or, as an ammunition stand, refills the weapon in hand.
+/// A plain usable object on the range: using it gives the player the weapon at an inventory entry and
+/// switches to it, or, as an ammunition stand, refills the weapon in hand. Stands refill what they give;
+/// a dropped weapon (<see cref="refill"/> off, <see cref="removeOnUse"/> on) hands the weapon back with
+/// the ammunition it had and is gone.
 /// </summary>
 public sealed class RangeWeaponPickup : Behaviour
 {
@@ -17,24 +19,35 @@ public sealed class RangeWeaponPickup : Behaviour
     /// <summary>Refill the weapon in hand instead of giving one.</summary>
     public bool ammoOnly;
 
+    /// <summary>Top the weapon's supply up to four magazines (at most its maximum).</summary>
+    public bool refill = true;
+
+    /// <summary>Remove this object once it has given its weapon.</summary>
+    public bool removeOnUse;
+
     public int uses;
 
     public void ActivateObject()
     {
         var inventory = Camera.Main?.GetComponent<CameraControl>()?.weaponObj?.GetComponent<PlayerWeapons>();
         if (inventory == null) return;
-        uses++;
         var weapon = ammoOnly ? inventory.CurrentWeaponBehaviorComponent : inventory.WeaponAt(weaponNumber);
         if (weapon == null || weapon.unarmed) return;
-        int supply = System.Math.Min(weapon.maxAmmo, System.Math.Max(weapon.bulletsPerClip, 1) * 4);
-        weapon.ammo = System.Math.Max(weapon.ammo, supply);
+        // A dropped weapon is not picked up again while the player still has that one.
+        if (removeOnUse && weapon.haveWeapon) return;
+        uses++;
+        if (refill)
+        {
+            int supply = System.Math.Min(weapon.maxAmmo, System.Math.Max(weapon.bulletsPerClip, 1) * 4);
+            weapon.ammo = System.Math.Max(weapon.ammo, supply);
+        }
         if (!ammoOnly)
         {
             weapon.haveWeapon = true;
             inventory.UpdateTotalWeapons();
         }
         inventory.GrenadeCheck();
-        if (ammoOnly) return;
-        if (inventory.currentWeapon != weaponNumber) inventory.Select(weaponNumber);
+        if (removeOnUse) World.Destroy(GameObject);
+        if (!ammoOnly && inventory.currentWeapon != weaponNumber) inventory.Select(weaponNumber);
     }
 }

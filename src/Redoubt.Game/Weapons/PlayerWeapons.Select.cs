@@ -119,6 +119,8 @@ public sealed partial class PlayerWeapons
         Activate(target, index, endOffhandThrow, settled, running);
 
         WeaponWheelCheck();
+        // A weapon set up before the inventory found the button (the first one) would never hide it.
+        if (ButtonSupressed != null) target.ButtonSupressed = ButtonSupressed;
         target.UpdateSuppressedState();
         if (target.SharedAmmo)
         {

@@ -34,6 +34,12 @@ public sealed partial class PlayerWeapons
         aSources.Clear();
         GameObject.GetComponents(aSources);
 
+        // The buttons first: the first weapon shows or hides the silencer button as it comes up.
+        var grenadeButton = GrenadeButtonInstance.GrenadeButtonInstanceComponent;
+        if (grenadeButton != null) GrenadeButton = grenadeButton.GameObject;
+        var silencerButton = SilencerButtonInstance.SilencerButtonInstanceComponent;
+        if (silencerButton != null) ButtonSupressed = silencerButton.GameObject;
+
         if (firstWeapon < 0 || firstWeapon >= weaponOrder.Count) firstWeapon = 0;
         RefreshWeaponList();
         CurrentWeaponBehaviorComponent = WeaponAt(firstWeapon);
@@ -49,10 +55,6 @@ public sealed partial class PlayerWeapons
                     break;
                 }
         }
-        var grenadeButton = GrenadeButtonInstance.GrenadeButtonInstanceComponent;
-        if (grenadeButton != null) GrenadeButton = grenadeButton.GameObject;
-        var silencerButton = SilencerButtonInstance.SilencerButtonInstanceComponent;
-        if (silencerButton != null) ButtonSupressed = silencerButton.GameObject;
         // Checked at once as well, so a level without grenades never shows the button.
         GrenadeCheck();
         StartSequence(RepeatGrenadeChecks(), nameof(RepeatGrenadeChecks));

@@ -138,8 +138,8 @@ public class InputControlTests
     public void EveryInputNameIsBoundAndTheHelpListMatchesTheKeys()
     {
         var bindings = InputBindings.Load(Path.Combine(Redoubt.Engine.Content.ContentLibrary.FindShippedContent()!, "input.json"));
-        Assert.Empty(Names.Where(n => !bindings.Buttons.ContainsKey(n)));
-        Assert.Empty(AxisNames.Where(n => !bindings.Axes.ContainsKey(n)));
+        Assert.DoesNotContain(Names, n => !bindings.Buttons.ContainsKey(n));
+        Assert.DoesNotContain(AxisNames, n => !bindings.Axes.ContainsKey(n));
         // The controls the help list tells the player about.
         var told = new (string Input, string Control)[]
         {

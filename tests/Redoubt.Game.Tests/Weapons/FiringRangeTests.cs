@@ -185,4 +185,40 @@ public class FiringRangeTests
         Assert.Equal(18, again.currentWeapon);
         Assert.Empty(r.Errors);
     }
+
+    [Fact]
+    public void ADroppedWeaponLandsAsABodyThatGivesItBackWithItsAmmunition()
+    {
+        using var r = new Range();
+        for (int i = 0; i < 150; i++) r.World.Step(1f / 60f);
+        var inventory = r.World.Find("Weapon Root").GetComponent<PlayerWeapons>();
+        r.Find("Revolver Stand").SendMessage("ActivateObject");
+        r.Find("Rifle Stand").SendMessage("ActivateObject");
+        for (int i = 0; i < 90; i++) r.World.Step(1f / 60f);
+        Assert.Equal(19, inventory.currentWeapon);
+        var rifle = inventory.WeaponAt(19);
+        rifle.ammo = 33;
+
+        r.Input.Held.Add("Drop Weapon");
+        r.World.Step(1f / 60f);
+        r.Input.Held.Remove("Drop Weapon");
+        for (int i = 0; i < 120; i++) r.World.Step(1f / 60f);
+        Assert.False(rifle.haveWeapon);
+        Assert.Equal(15, inventory.currentWeapon); // the next carried weapon
+        var dropped = r.World.Roots.Single(o => o.Name.StartsWith("Dropped Rifle"));
+        var body = dropped.GetComponent<Redoubt.Engine.Physics.Rigidbody>();
+        var player = r.World.FindWithTag("Player").Transform.Position;
+        Assert.True(dropped.Transform.Position.Y < 0.3f, $"{dropped.Transform.Position}"); // it fell to the ground
+        Assert.True(Vector3.Distance(dropped.Transform.Position, player) > 0.8f, $"{dropped.Transform.Position} vs {player}");
+        Assert.True(body.Velocity.Length() < 0.5f);
+
+        // Picked up again: the same ammunition, in hand, and the body is gone.
+        dropped.SendMessage("ActivateObject");
+        for (int i = 0; i < 90; i++) r.World.Step(1f / 60f);
+        Assert.True(rifle.haveWeapon);
+        Assert.Equal(33, rifle.ammo);
+        Assert.Equal(19, inventory.currentWeapon);
+        Assert.DoesNotContain(r.World.Roots, o => o.Name.StartsWith("Dropped Rifle"));
+        Assert.Empty(r.Errors);
+    }
 }

@@ -260,4 +260,22 @@ public class WeaponControlsTests
         f.Run(1f);
         Assert.Equal(16, pw.currentWeapon);
     }
+
+    [Theory]
+    [InlineData("Holster Weapon", 0)]
+    [InlineData("Select Weapon 1", 15)]
+    public void TheSilencerButtonGoesWithTheSilencedWeapon(string command, int next)
+    {
+        using var f = Rig();
+        var pw = Inventory(f);
+        var button = SilencerButtonInstance.SilencerButtonInstanceComponent.GameObject;
+        f.Press("Select Weapon 4");
+        f.Run(1.2f);
+        Assert.Equal(18, pw.currentWeapon);
+        Assert.True(button.ActiveSelf);
+        f.Press(command);
+        f.Run(1.2f);
+        Assert.Equal(next, pw.currentWeapon);
+        Assert.False(button.ActiveSelf);
+    }
 }
