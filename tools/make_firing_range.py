@@ -1,9 +1,12 @@
 """Writes content/scenes/FiringRange.json: a range to shoot every surface and see its impact and decal.
 
 A row of walls, one per surface tag, stands in front of the player; in front of them a scaled
-crate, a block on a scaled pedestal, a moving target, a flesh dummy and a pickup box. Until the
-real weapons exist the "Range Gun" object's RangeShooter fires hit-scan rays from the camera
-("Fire", "Fire Mode" cycles single/automatic/scatter, "Melee Attack" strikes within reach).
+crate, a block on a scaled pedestal, a moving target, a flesh dummy and a pickup box. While the player
+holds no weapon the "Range Gun" object's RangeShooter fires hit-scan rays from the camera ("Fire",
+"Fire Mode" cycles single/automatic/scatter, "Melee Attack" strikes within reach). On the left, stands
+hand out the rig's weapons (each shows its weapon), an ammunition stand refills the one in hand, and a
+save stand and a load stand save the game and enter the level again from that save. Behind the player,
+loose bodies to carry (hold F) and throw (fire).
 """
 import json
 import os
@@ -85,8 +88,14 @@ RANGE_WEAPONS = ["Revolver", "Knife", "Shotgun", "SMG", "Rifle", "Bow", "FragGre
 WHEEL_FIRST_ENTRY = 15
 objects.append({"name": "Loadout", "components": [{"type": "WeaponLabLoadout", "firstWeapon": 0}]})
 for i, w in enumerate(RANGE_WEAPONS):
-    block(w + " Stand", (-6.5, 0.4, -11 + 1.2 * i), (0.4, 0.8, 0.4), tag="Usable", colour="#C08A2C",
+    z = -11 + 1.2 * i
+    block(w + " Stand", (-6.5, 0.4, z), (0.4, 0.8, 0.4), tag="Usable", colour="#C08A2C",
           extra=[{"type": "RangeWeaponPickup", "weaponNumber": WHEEL_FIRST_ENTRY + i}])
+    # The weapon's model on top of its stand, turned to face the range, so a player sees which is which.
+    with open(f"content/templates/Drop{w}.json") as f:
+        model = json.load(f)["object"]["children"]
+    objects.append({"name": w + " On Show", "position": [-6.5, 0.86, z], "rotation": [0, 90, 0],
+                    "scale": [1.4, 1.4, 1.4], "children": model})
 block("Ammo Stand", (-6.5, 0.4, -1.4), (0.4, 0.8, 0.4), tag="Usable", colour="#4E7A3A",
       extra=[{"type": "RangeWeaponPickup", "ammoOnly": True}])
 # Save the game here (blue), then leave the level and enter it again from that save (violet).
