@@ -28,7 +28,9 @@ public static class FireBenchmark
     public static int Run(int frames, string contentDir)
     {
         var options = new RunOptions { Headless = true, Scene = "FiringRange", ContentDir = contentDir, DataDir = Directory.CreateTempSubdirectory("redoubt-bench-").FullName };
-        using var session = GameSession.Start(options, new HoldFire(), audio: null, logToConsole: false);
+        // A short sound history: the headless backend's log would otherwise grow through the run.
+        var audio = new Redoubt.Engine.Audio.RecordingAudioBackend { HistoryLimit = 256 };
+        using var session = GameSession.Start(options, new HoldFire(), audio, logToConsole: false);
         var world = session.World;
         const float dt = 1f / 60f;
         world.Step(dt);

@@ -6,6 +6,7 @@ using Redoubt.Bench;
 //   dotnet run -c Release --project bench/Redoubt.Bench -- --bench raycast
 //   dotnet run -c Release --project bench/Redoubt.Bench -- --bench nav [--content DIR]
 //   dotnet run -c Release --project bench/Redoubt.Bench -- --bench fire [--frames N] [--content DIR]
+//   dotnet run -c Release --project bench/Redoubt.Bench -- --bench weapons [--frames N] [--content DIR]
 string scene = "Sandbox";
 string bench = null;
 int frames = 600;
@@ -31,7 +32,8 @@ switch (bench)
         return 0;
     case "nav": return NavigationBenchmark.Run(content);
     case "fire": return FireBenchmark.Run(Math.Max(1, frames), content);
+    case "weapons": return WeaponFireBenchmark.Run(Math.Max(1, frames), content);
     default:
-        Console.Error.WriteLine($"unknown benchmark {bench} (raycast, nav, fire)");
+        Console.Error.WriteLine($"unknown benchmark {bench} (raycast, nav, fire, weapons)");
         return 2;
 }

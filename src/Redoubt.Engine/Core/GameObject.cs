@@ -143,6 +143,10 @@ public sealed class GameObject : EngineObject
         return list;
     }
 
+    /// <summary>Adds the components of this object and its children to <paramref name="results"/> (no new list).</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class =>
+        CollectInChildren(results, includeInactive);
+
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return;

@@ -23,8 +23,13 @@ public sealed class Transform : Component
     /// <summary>Grows every time this transform or one above it moves; physics uses it to sync.</summary>
     public long ChangeStamp { get; private set; } = Interlocked.Increment(ref _changeCounter);
 
-    /// <summary>Told whenever this transform's world pose changes (physics keeps its copies in step).</summary>
-    internal Action<Transform> PoseChanged;
+    // Told whenever this transform's world pose changes (physics keeps its copies in step). A list and
+    // not an event: pooled objects join and leave physics all the time, and combining delegates allocates.
+    private List<Action<Transform>> _poseListeners;
+
+    internal void AddPoseListener(Action<Transform> listener) => (_poseListeners ??= new List<Action<Transform>>(2)).Add(listener);
+
+    internal void RemovePoseListener(Action<Transform> listener) => _poseListeners?.Remove(listener);
 
     public Transform Parent => _parent;
 
@@ -306,7 +311,8 @@ public sealed class Transform : Component
     {
         _dirty = true;
         ChangeStamp = stamp;
-        PoseChanged?.Invoke(this);
+        if (_poseListeners != null)
+            for (int i = 0; i < _poseListeners.Count; i++) _poseListeners[i](this);
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty(stamp);
     }
 

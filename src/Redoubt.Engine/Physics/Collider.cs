@@ -24,6 +24,9 @@ public abstract class Collider : Behaviour, Navigation.INavGeometrySource
     internal Rigidbody Body;
     internal Jitter2.Dynamics.RigidBody StaticBody;
     internal readonly List<RigidBodyShape> Shapes = new();
+
+    /// <summary>The single shape of a detached collider, kept to be refreshed and used again when it joins anew.</summary>
+    internal RigidBodyShape SpareShape;
     internal bool AttachPending;
     internal bool PoseDirty;
     internal bool TriggerNow;

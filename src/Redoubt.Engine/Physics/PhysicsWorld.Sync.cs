@@ -19,6 +19,13 @@ public sealed partial class PhysicsWorld
     private readonly List<Rigidbody> _massDirty = new();
     private readonly List<Rigidbody> _writeOrder = new();
     private readonly List<RigidBodyShape> _shapeScratch = new();
+    private readonly List<Collider> _colliderScratch = new();
+    private readonly List<Rigidbody> _wakeAfterJoin = new();
+
+    // Jitter2 bodies of disabled components, kept for the next one that joins: pooled objects come and
+    // go all the time, and a new Jitter2 body (with its shapes) is a large allocation.
+    private readonly Stack<RigidBody> _parked = new();
+    private readonly Stack<RigidBody> _parkedStatic = new();
 
     // ---- registration (from the components' OnEnable / OnDisable) ----
 
@@ -29,16 +36,21 @@ public sealed partial class PhysicsWorld
         c.Physics = this;
         c.ListIndex = _colliders.Count;
         _colliders.Add(c);
-        c.PoseHandler ??= _ => MarkColliderDirty(c);
-        c.Transform.PoseChanged += c.PoseHandler;
+        c.PoseHandler ??= ColliderPoseHandler(c);
+        c.Transform.AddPoseListener(c.PoseHandler);
         MarkAttachPending(c);
     }
+
+    // Made in their own methods: a lambda in Register would allocate its capture on every call.
+    private Action<Transform> ColliderPoseHandler(Collider c) => _ => MarkColliderDirty(c);
+
+    private Action<Transform> BodyPoseHandler(Rigidbody b) => _ => MarkBodyDirty(b);
 
     internal void Unregister(Collider c)
     {
         if (!c.Registered) return;
         DetachShapes(c);
-        c.Transform.PoseChanged -= c.PoseHandler;
+        c.Transform.RemovePoseListener(c.PoseHandler);
         c.Registered = false;
         // Swap-remove: pooled objects come and go often.
         int last = _colliders.Count - 1;
@@ -56,7 +68,10 @@ public sealed partial class PhysicsWorld
         b.Registered = true;
         b.Physics = this;
         _bodies.Add(b);
-        var jb = J.CreateRigidBody();
+        var jb = TakeBody(forStatic: false);
+        // A reused body is asleep, and a wake asked for before its shapes are on does not hold.
+        b.WakeAfterJoin = !jb.IsActive;
+        if (b.WakeAfterJoin) _wakeAfterJoin.Add(b);
         jb.Tag = b;
         jb.Damping = (0f, 0f); // drag is ours, per second
         b.J = jb;
@@ -75,11 +90,13 @@ public sealed partial class PhysicsWorld
         b.CcdNow = !b.CcdWanted;
         ApplyBodySettings(b);
         jb.BeginCollide += _onBeginCollide;
-        b.PoseHandler ??= _ => MarkBodyDirty(b);
-        t.PoseChanged += b.PoseHandler;
+        b.PoseHandler ??= BodyPoseHandler(b);
+        t.AddPoseListener(b.PoseHandler);
         // Colliders here and below now belong to this body (unless a nearer one holds them).
-        foreach (var c in b.GameObject.GetComponentsInChildren<Collider>())
+        b.GameObject.GetComponentsInChildren(_colliderScratch);
+        foreach (var c in _colliderScratch)
             if (c.Registered) MarkAttachPending(c);
+        _colliderScratch.Clear();
         MarkMassDirty(b);
     }
 
@@ -92,11 +109,11 @@ public sealed partial class PhysicsWorld
             DetachShapes(c);
             MarkAttachPending(c);
         }
-        b.Transform.PoseChanged -= b.PoseHandler;
+        b.Transform.RemovePoseListener(b.PoseHandler);
         if (b.J != null)
         {
             b.J.BeginCollide -= _onBeginCollide;
-            if (!_disposed) J.Remove(b.J);
+            if (!_disposed) ParkBody(b.J);
         }
         b.J = null;
         b.Registered = false;
@@ -177,6 +194,14 @@ public sealed partial class PhysicsWorld
         }
         for (int i = 0; i < _massDirty.Count; i++) UpdateMass(_massDirty[i]);
         _massDirty.Clear();
+        for (int i = 0; i < _wakeAfterJoin.Count; i++)
+        {
+            var b = _wakeAfterJoin[i];
+            if (!b.WakeAfterJoin) continue;
+            b.WakeAfterJoin = false;
+            if (b.Registered && !b.KinematicNow && b.SleepRequested == 0) b.J?.SetActivationState(true);
+        }
+        _wakeAfterJoin.Clear();
         for (int i = 0; i < _dirtyBodies.Count; i++)
         {
             var b = _dirtyBodies[i];
@@ -187,6 +212,51 @@ public sealed partial class PhysicsWorld
         if (step > 0f)
             foreach (var b in _bodies)
                 if (b.KinematicNow && b.J != null) SweepKinematic(b, step);
+    }
+
+    /// <summary>A parked body of the kind asked for (static for a lone collider, else moving), or a new one.</summary>
+    private RigidBody TakeBody(bool forStatic)
+    {
+        var parked = forStatic ? _parkedStatic : _parked;
+        while (parked.Count > 0)
+        {
+            var jb = parked.Pop();
+            if (!jb.IsValid) continue;
+            jb.Tag = null;
+            if (!forStatic) jb.AffectedByGravity = true;
+            return jb;
+        }
+        return J.CreateRigidBody();
+    }
+
+    /// <summary>
+    /// Takes a body out of play as removing it would (no shapes, contacts or constraints, at rest,
+    /// weightless; Jitter2 puts it to sleep by itself) but keeps it for <see cref="TakeBody"/>. Moving
+    /// bodies stay moving and static ones static: a body switched from static back to dynamic, or put
+    /// to sleep by hand, does not wake again when reused.
+    /// </summary>
+    private void ParkBody(RigidBody jb)
+    {
+        if (!jb.IsValid || ReferenceEquals(jb.Tag, _parked)) return;
+        while (jb.Constraints.Count > 0) J.Remove(First(jb.Constraints));
+        while (jb.Contacts.Count > 0) J.Remove(First(jb.Contacts));
+        if (jb.Shapes.Count > 0) jb.ClearShapes(MassInertiaUpdateMode.Preserve);
+        bool isStatic = jb.MotionType == MotionType.Static;
+        if (!isStatic)
+        {
+            jb.MotionType = MotionType.Dynamic;
+            jb.Velocity = JVector.Zero;
+            jb.AngularVelocity = JVector.Zero;
+            jb.AffectedByGravity = false;
+        }
+        jb.Tag = _parked; // marks it parked, so it is never kept twice
+        (isStatic ? _parkedStatic : _parked).Push(jb);
+    }
+
+    private static T First<T>(IEnumerable<T> items)
+    {
+        foreach (var item in items) return item;
+        throw new InvalidOperationException("empty");
     }
 
     // ---- joining colliders to bodies ----
@@ -217,7 +287,7 @@ public sealed partial class PhysicsWorld
         ShapeFrame frame;
         if (body == null)
         {
-            var sb = J.CreateRigidBody();
+            var sb = TakeBody(forStatic: true);
             sb.MotionType = MotionType.Static;
             sb.Tag = c;
             sb.Position = t.Position;
@@ -242,10 +312,11 @@ public sealed partial class PhysicsWorld
             foreach (var s in c.Shapes)
                 if (s.RigidBody == jb) jb.RemoveShape(s, MassInertiaUpdateMode.Preserve);
         foreach (var s in c.Shapes) _shapeOwners.Remove(s.ShapeId);
+        if (c.Shapes.Count > 0) c.SpareShape = c.Shapes.Count == 1 && c.Shapes[0].RigidBody == null ? c.Shapes[0] : null;
         c.Shapes.Clear();
         if (c.StaticBody != null)
         {
-            if (!_disposed) J.Remove(c.StaticBody);
+            if (!_disposed) ParkBody(c.StaticBody);
             c.StaticBody = null;
         }
         if (c.Body != null)
@@ -261,6 +332,14 @@ public sealed partial class PhysicsWorld
     private void BuildShapes(Collider c, in ShapeFrame frame)
     {
         _shapeScratch.Clear();
+        if (ReuseSpareShape(c, frame))
+        {
+            var body = c.Body?.J ?? c.StaticBody;
+            var spare = c.Shapes[0];
+            body.AddShape(spare, MassInertiaUpdateMode.Preserve);
+            _shapeOwners[spare.ShapeId] = c;
+            return;
+        }
         try
         {
             c.BuildShapes(frame, _shapeScratch);
@@ -278,6 +357,27 @@ public sealed partial class PhysicsWorld
             _shapeOwners[s.ShapeId] = c;
         }
         _shapeScratch.Clear();
+    }
+
+    /// <summary>Puts the collider's kept shape back in <see cref="Collider.Shapes"/>, refreshed for this frame, when it can be.</summary>
+    private static bool ReuseSpareShape(Collider c, in ShapeFrame frame)
+    {
+        var spare = c.SpareShape;
+        c.SpareShape = null;
+        if (spare == null || spare.RigidBody != null || c.Shapes.Count != 0) return false;
+        c.Shapes.Add(spare);
+        bool refreshed;
+        try
+        {
+            refreshed = c.RefreshShapes(frame);
+        }
+        catch (ArgumentException)
+        {
+            refreshed = false;
+        }
+        if (refreshed) return true;
+        c.Shapes.Clear();
+        return false;
     }
 
     /// <summary>Re-shapes a collider after its size, scale or place on its body changed.</summary>

@@ -64,6 +64,7 @@ public sealed class Rigidbody : Behaviour
     internal Vector3 PendingVelocityChange;
     internal Vector3 PendingAngularVelocityChange;
     internal bool WakePending;
+    internal bool WakeAfterJoin; // on a reused Jitter2 body: wake once its shapes are on
     internal int SleepRequested; // steps left for Jitter2 to put it to sleep
 
     internal bool CcdWanted => collisionDetectionMode != CollisionDetectionMode.Discrete;
