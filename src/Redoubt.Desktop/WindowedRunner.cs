@@ -100,7 +100,7 @@ public static class WindowedRunner
             world.Rendering.SetScreenSize(width, height);
             float dt = Raylib.GetFrameTime();
             overlay.CountFrame(dt);
-            world.Step(dt);
+            world.Step(options.FixedDtGiven ? options.FixedDt : dt);
             world.RunGuiPass();
 
             Raylib.BeginDrawing();

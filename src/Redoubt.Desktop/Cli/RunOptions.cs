@@ -13,7 +13,8 @@ public sealed class RunOptions
           --scene NAME|INDEX     start in this scene (also Name@Spawn); default: the menu (index 0)
           --headless             no window and no sound device; runs --frames frames and exits
           --frames N             frames to run (headless: default 300; windowed: run N frames, then exit)
-          --fixed-dt S           frame time of a headless run in seconds (default 1/60)
+          --fixed-dt S           frame time in seconds: of a headless run (default 1/60); in a window,
+                                 every frame steps this long (scripted input then plays as headless)
           --seed N               seed of the world's random source (default 1)
           --data-dir DIR         folder for settings, saves and logs (default: the user's data folder)
           --content DIR          use this content folder instead of the shipped one
@@ -36,6 +37,9 @@ public sealed class RunOptions
     public string Scene { get; set; }
     public int? Frames { get; set; }
     public float FixedDt { get; set; } = 1f / 60f;
+
+    /// <summary>--fixed-dt was given: a window steps every frame by <see cref="FixedDt"/> instead of the real frame time.</summary>
+    public bool FixedDtGiven { get; set; }
     public int Seed { get; set; } = 1;
     public string DataDir { get; set; }
     public string ContentDir { get; set; }
@@ -82,6 +86,7 @@ public sealed class RunOptions
                     if (!float.TryParse(dt, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !(s > 0f) || s > 1f)
                         throw new CommandLineException($"--fixed-dt expects seconds between 0 and 1, not \"{dt}\"");
                     o.FixedDt = s;
+                    o.FixedDtGiven = true;
                     break;
                 case "--seed": o.Seed = Int(int.MinValue); break;
                 case "--data-dir": o.DataDir = Value(); break;
