@@ -99,4 +99,47 @@ public class DragRigidbodyTests
         Assert.False(drag.dragState);
         Assert.False(f.Walker.holdingObject);
     }
+
+    [Theory]
+    [InlineData(0.4f, false)] // beyond 1.4 × the reach: let go
+    [InlineData(-0.6f, true)] // short of it: still held
+    public void ABodyLeftFarBehindIsDroppedAtOnePointFourTimesTheReach(float pastLimit, bool held)
+    {
+        var (f, crate, drag) = Make();
+        using var _ = f;
+        f.Hold("Use");
+        f.Run(0.5f);
+        Assert.True(drag.dragState);
+        var camera = f.Camera.Transform;
+        float limit = (drag.reachDistanceAmt + f.Camera.zoomDistance) * 1.4f;
+        crate.Transform.Position = camera.Position + camera.Forward * (limit + pastLimit);
+        crate.Velocity = Vector3.Zero;
+        f.Step(2);
+        Assert.Equal(held, drag.dragState);
+        Assert.Equal(held, f.Walker.holdingObject);
+    }
+
+    [Fact]
+    public void AHoldThatFoundNothingGrabsNothingUntilTheButtonIsPressedAgain()
+    {
+        var (f, crate, drag) = Make();
+        using var _ = f;
+        var inView = crate.Transform.Position;
+        crate.Transform.Position = inView + new Vector3(6, 0, 0); // off to the side
+        f.Step();
+        f.Hold("Use");
+        f.Run(0.5f);
+        Assert.False(drag.dragState);
+
+        crate.Transform.Position = inView; // comes into view during the same hold
+        crate.Velocity = Vector3.Zero;
+        f.Run(0.5f);
+        Assert.False(drag.dragState);
+
+        f.Release("Use");
+        f.Run(0.5f);
+        f.Hold("Use");
+        f.Run(0.5f);
+        Assert.True(drag.dragState);
+    }
 }
