@@ -161,7 +161,7 @@ public sealed partial class PlayerWeapons
     public int NumberKeyEntry(int number)
     {
         if (number <= 0) return -1;
-        if (number < weaponOrder.Count && weaponOrder[number] != null) return number;
+        if (WeaponAt(number) != null) return number;
         int wheelEntry = WheelFirstEntry - 1 + number;
         return WeaponAt(wheelEntry) != null ? wheelEntry : number;
     }
