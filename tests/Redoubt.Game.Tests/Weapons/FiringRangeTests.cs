@@ -24,6 +24,14 @@ public class FiringRangeTests
 
         public VornicObjectPool Pool => VornicObjectPool.instance;
 
+        /// <summary>Runs that many frames of 1/60 s.</summary>
+        public void Steps(int frames)
+        {
+            for (int i = 0; i < frames; i++) World.Step(1f / 60f);
+        }
+
+        public PlayerWeapons Inventory => World.Find("Weapon Root").GetComponent<PlayerWeapons>();
+
         public RangeShooter Shooter => World.Find("Range Gun").GetComponent<RangeShooter>();
 
         public WeaponEffects Effects => World.Find("Weapon Root").GetComponent<WeaponEffects>();
@@ -133,21 +141,21 @@ public class FiringRangeTests
     public void AStandHandsOutItsWeaponAndTheRangeGunRestsWhileOneIsHeld()
     {
         using var r = new Range();
-        for (int i = 0; i < 150; i++) r.World.Step(1f / 60f);
-        var inventory = r.World.Find("Weapon Root").GetComponent<PlayerWeapons>();
+        r.Steps(150);
+        var inventory = r.Inventory;
         Assert.Equal(0, inventory.currentWeapon);
         var smg = inventory.WeaponAt(18);
         Assert.False(smg.haveWeapon);
 
         r.Find("SMG Stand").SendMessage("ActivateObject");
-        for (int i = 0; i < 90; i++) r.World.Step(1f / 60f);
+        r.Steps(90);
         Assert.True(smg.haveWeapon);
         Assert.Equal(18, inventory.currentWeapon);
         Assert.Same(smg, inventory.CurrentWeaponBehaviorComponent);
 
         int rangeShots = r.Shooter.shotsFired;
         r.Input.Held.Add("Fire");
-        for (int i = 0; i < 30; i++) r.World.Step(1f / 60f);
+        r.Steps(30);
         Assert.Equal(rangeShots, r.Shooter.shotsFired); // the SMG fires, not the stand-in
         Assert.True(smg.bulletsLeft < smg.bulletsPerClip);
         Assert.Empty(r.Errors);
@@ -157,26 +165,25 @@ public class FiringRangeTests
     public void LeavingAndEnteringTheRangeAgainThroughItsSaveSlotKeepsTheWeapons()
     {
         using var r = new Range();
-        for (int i = 0; i < 150; i++) r.World.Step(1f / 60f);
-        PlayerWeapons Inventory() => r.World.Find("Weapon Root").GetComponent<PlayerWeapons>();
+        r.Steps(150);
         r.Find("SMG Stand").SendMessage("ActivateObject");
-        for (int i = 0; i < 90; i++) r.World.Step(1f / 60f);
+        r.Steps(90);
         r.Input.Held.Add("Fire");
-        for (int i = 0; i < 20; i++) r.World.Step(1f / 60f);
+        r.Steps(20);
         r.Input.Held.Remove("Fire");
-        for (int i = 0; i < 30; i++) r.World.Step(1f / 60f);
-        var smg = Inventory().WeaponAt(18);
+        r.Steps(30);
+        var smg = r.Inventory.WeaponAt(18);
         int loaded = smg.bulletsLeft, spare = smg.ammo;
         Assert.True(loaded < smg.bulletsPerClip);
 
         r.Find("Save Stand").SendMessage("ActivateObject");
         r.Find("Shotgun Stand").SendMessage("ActivateObject"); // taken after the save: not kept
-        for (int i = 0; i < 90; i++) r.World.Step(1f / 60f);
-        Assert.Equal(17, Inventory().currentWeapon);
+        r.Steps(90);
+        Assert.Equal(17, r.Inventory.currentWeapon);
 
         r.Find("Load Stand").SendMessage("ActivateObject");
-        for (int i = 0; i < 200; i++) r.World.Step(1f / 60f);
-        var again = Inventory();
+        r.Steps(200);
+        var again = r.Inventory;
         Assert.NotSame(smg, again.WeaponAt(18)); // a new level, a new rig
         Assert.True(again.WeaponAt(18).haveWeapon);
         Assert.False(again.WeaponAt(17).haveWeapon);
@@ -190,11 +197,11 @@ public class FiringRangeTests
     public void ADroppedWeaponLandsAsABodyThatGivesItBackWithItsAmmunition()
     {
         using var r = new Range();
-        for (int i = 0; i < 150; i++) r.World.Step(1f / 60f);
-        var inventory = r.World.Find("Weapon Root").GetComponent<PlayerWeapons>();
+        r.Steps(150);
+        var inventory = r.Inventory;
         r.Find("Revolver Stand").SendMessage("ActivateObject");
         r.Find("Rifle Stand").SendMessage("ActivateObject");
-        for (int i = 0; i < 90; i++) r.World.Step(1f / 60f);
+        r.Steps(90);
         Assert.Equal(19, inventory.currentWeapon);
         var rifle = inventory.WeaponAt(19);
         rifle.ammo = 33;
@@ -202,7 +209,7 @@ public class FiringRangeTests
         r.Input.Held.Add("Drop Weapon");
         r.World.Step(1f / 60f);
         r.Input.Held.Remove("Drop Weapon");
-        for (int i = 0; i < 120; i++) r.World.Step(1f / 60f);
+        r.Steps(120);
         Assert.False(rifle.haveWeapon);
         Assert.Equal(15, inventory.currentWeapon); // the next carried weapon
         var dropped = r.World.Roots.Single(o => o.Name.StartsWith("Dropped Rifle"));
@@ -214,7 +221,7 @@ public class FiringRangeTests
 
         // Picked up again: the same ammunition, in hand, and the body is gone.
         dropped.SendMessage("ActivateObject");
-        for (int i = 0; i < 90; i++) r.World.Step(1f / 60f);
+        r.Steps(90);
         Assert.True(rifle.haveWeapon);
         Assert.Equal(33, rifle.ammo);
         Assert.Equal(19, inventory.currentWeapon);
