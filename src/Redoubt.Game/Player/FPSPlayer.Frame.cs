@@ -52,6 +52,9 @@ public sealed partial class FPSPlayer
     private void PauseKey(InputControl input)
     {
         if (!input.pausePress || !pauseHidesCursor) return;
+        // The menu holds the clock at 0 itself: a pause key then would start the game behind it, and
+        // closing the menu would stop it again.
+        if (menuDisplayed) return;
         if (Time.TimeScale > 0f)
         {
             paused = true;

@@ -93,6 +93,21 @@ public class PauseMenuTests
     }
 
     [Fact]
+    public void ThePauseKeyDoesNothingWhileTheMenuShows()
+    {
+        using var f = new PlayerFixture();
+        Frame(f);
+        Key(f, "Main Menu");
+        Key(f, "Pause");
+        Assert.Equal(0f, f.World.Clock.TimeScale); // the game stays frozen behind the menu
+        Assert.False(f.Player.paused);
+
+        Key(f, "Main Menu");
+        Assert.False(f.Player.menuDisplayed);
+        Assert.Equal(1f, f.World.Clock.TimeScale); // and runs once it closes
+    }
+
+    [Fact]
     public void RestartFadesOutAtNormalSpeedAndReloadsTheLevel()
     {
         using var f = new PlayerFixture();
