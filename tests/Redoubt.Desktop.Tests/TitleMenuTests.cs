@@ -37,6 +37,26 @@ public class TitleMenuTests
         Assert.True(tops.Zip(tops.Skip(1)).All(p => p.First > p.Second));
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(7)]
+    [InlineData(12)]
+    public void HoweverManyLevelsTheButtonsStayInsideTheScreen(int levels)
+    {
+        List<string> shipped;
+        using (var probe = new World(new WorldOptions { ContentDirectory = ProgramRunner.RepoContent }))
+            shipped = probe.Content.BuildList.ToList();
+        var list = new[] { "Menu" }.Concat(Enumerable.Range(0, levels).Select(i => shipped[1 + i % (shipped.Count - 1)])).ToArray();
+        using var world = MenuWorld(list);
+        var menu = Menu(world);
+        var rects = menu.levelButtons.Append(menu.quitButton).Select(b => b.GetComponent<UiRect>().GetCanvasRect()).ToArray();
+        var panel = menu.panel.GetCanvasRect();
+        Assert.All(rects, r => Assert.True(r.YMin >= panel.YMin - 0.5f && r.YMax <= panel.YMax + 0.5f, $"{r} outside the panel {panel}"));
+        Assert.True(panel.YMin >= 0f, $"the panel {panel} runs off the bottom of the screen");
+        Assert.True(rects.Zip(rects.Skip(1)).All(p => p.First.YMin >= p.Second.YMax), "buttons overlap");
+        Assert.True(Label(menu.quitButton).Length > 0 && menu.quitButton.GetComponentInChildren<Text>().fontSize >= menu.minFontSize);
+    }
+
     [Fact]
     public void TheShippedMenuFreesTheCursorAndALevelCapturesItAgain()
     {

@@ -29,6 +29,15 @@ public sealed class TitleMenu : Behaviour
     /// <summary>Room in the panel around the buttons.</summary>
     public float panelPadding = 24f;
 
+    /// <summary>
+    /// The tallest the panel may grow (0: no limit). With more levels than fit, the buttons, their
+    /// spacing and their text shrink together so that Quit stays on the screen.
+    /// </summary>
+    public float maxPanelHeight;
+
+    /// <summary>The smallest text the shrinking may leave.</summary>
+    public float minFontSize = 18f;
+
     /// <summary>The level buttons made, in build-list order (index 1 first).</summary>
     [NotCopied] public List<Button> levelButtons = new();
 
@@ -37,6 +46,7 @@ public sealed class TitleMenu : Behaviour
     protected override void OnCreate()
     {
         var scenes = World.Scenes;
+        FitRows(Math.Max(0, scenes.SceneCount - 1) + 1);
         int row = 0;
         for (int index = 1; index < scenes.SceneCount; index++)
         {
@@ -48,6 +58,18 @@ public sealed class TitleMenu : Behaviour
         quitButton = MakeButton("Quit", quitLabel, row, quitColor);
         quitButton.onClick.AddListener(QuitGame);
         if (panel != null) panel.size = new Vector2(panel.size.X, (row + 1) * (buttonHeight + spacing) - spacing + 2f * panelPadding);
+    }
+
+    private void FitRows(int rows)
+    {
+        if (maxPanelHeight <= 0f || rows <= 0) return;
+        float stacked = rows * (buttonHeight + spacing) - spacing;
+        float room = maxPanelHeight - 2f * panelPadding;
+        if (stacked <= room || room <= 0f) return;
+        float k = room / stacked;
+        buttonHeight *= k;
+        spacing *= k;
+        fontSize = Math.Max(minFontSize, Math.Min(fontSize, buttonHeight * 0.6f));
     }
 
     protected override void OnEnable() => World.Input.CursorFree = true;
