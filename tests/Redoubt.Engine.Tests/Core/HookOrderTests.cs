@@ -173,13 +173,14 @@ public class HookOrderTests
             pooled.SetActive(false);
             pooled.SetActive(true);
         }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        Assert.Equal(0, SteadyAllocation.Bytes(() =>
         {
-            pooled.SetActive(false);
-            pooled.SetActive(true);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 100; i++)
+            {
+                pooled.SetActive(false);
+                pooled.SetActive(true);
+            }
+        }));
     }
 
     private sealed class Reactivator : Behaviour

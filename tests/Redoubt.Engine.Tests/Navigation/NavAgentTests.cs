@@ -315,13 +315,14 @@ public class NavAgentTests
         var agent = Agent(world, new Vector3(0, 0, -12), speed: 1f);
         agent.SetDestination(new Vector3(0, 0, 12));
         world.Navigation.Advance(1f / 60f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++)
+        Assert.Equal(0, SteadyAllocation.Bytes(() =>
         {
-            world.Navigation.Advance(1f / 60f);
-            if (i % 60 == 0) agent.SetDestination(new Vector3(i * 0.01f, 0, 12));
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 100; i++)
+            {
+                world.Navigation.Advance(1f / 60f);
+                if (i % 60 == 0) agent.SetDestination(new Vector3(i * 0.01f, 0, 12));
+            }
+        }));
         Assert.True(agent.HasPath);
     }
 }

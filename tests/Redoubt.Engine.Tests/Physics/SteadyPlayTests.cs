@@ -48,9 +48,10 @@ public class SteadyPlayTests
             Redoubt.Engine.Core.Physics.CheckCapsule(new Vector3(0, 1, 5), new Vector3(0, 2, 5), 0.5f);
         }
         for (int i = 0; i < 200; i++) Frame(i); // warm up: pools, lists and pairs reach their size
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 200; i < 300; i++) Frame(i);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocation.Bytes(() =>
+        {
+            for (int i = 200; i < 300; i++) Frame(i);
+        });
         Assert.True(allocated == 0, $"{allocated} bytes in 100 frames");
         var counters = world.FindObjectsOfType<Counter>();
         Assert.All(counters, c => Assert.True(c.Calls > 0, "the callbacks ran"));

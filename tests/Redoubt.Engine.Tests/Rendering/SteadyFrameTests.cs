@@ -43,9 +43,10 @@ public class SteadyFrameTests
         new GameObject("Menu").AddComponent<MenuGui>();
         for (int i = 0; i < 120; i++) Frame(world, skinned, i);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++) Frame(world, skinned, i);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocation.Bytes(() =>
+        {
+            for (int i = 0; i < 120; i++) Frame(world, skinned, i);
+        });
 
         Assert.Equal(0, allocated);
         Assert.True(world.Rendering.LiveParticleCount > 1000);
