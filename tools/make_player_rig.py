@@ -120,7 +120,9 @@ player = {
         {"type": "Ironsights", "playerObj": P, "weaponObj": W, "CameraObj": C, "WeapCameraObj": C + "/Main Camera/Weapon Camera",
          "pivot": W + "/Weapon Pivot/Weapon Pitch/Mount Pivot", "sightsUpSnd": "sights_up", "sightsDownSnd": "sights_down"},
         {"type": "PlayerSaver"},
-        {"type": "DragRigidbody"},
+        # A spring stiff enough to lift a 4 kg crate off the floor (it hangs half a metre low; the
+        # default 25 leaves it dragging along the ground), damped by the held body's drag.
+        {"type": "DragRigidbody", "spring": 80},
     ],
     "children": [
         {"name": "Lean Collider", "layer": 20, "components": [
