@@ -70,6 +70,7 @@ public static class WindowedRunner
         world.Scenes.SceneLoaded += (_, _) => renderer.Meshes.ForgetDeadRenderers();
         int frameRate = int.MinValue;
         int frame = 0;
+        var report = options.ReportFile != null ? new Headless.RunReport(options.Watches) : null;
         // A screenshot without a frame count is taken once the scene has settled for a second.
         int? frames = options.Frames ?? (options.ScreenshotFile != null ? 60 : null);
         while (!Raylib.WindowShouldClose() && !world.QuitRequested)
@@ -102,6 +103,7 @@ public static class WindowedRunner
             overlay.CountFrame(dt);
             world.Step(options.FixedDtGiven ? options.FixedDt : dt);
             world.RunGuiPass();
+            if (report != null && options.WatchEvery > 0 && world.Clock.FrameCount % options.WatchEvery == 0) report.Sample(world);
 
             Raylib.BeginDrawing();
             renderer.Draw(world, width, height);
@@ -114,6 +116,8 @@ public static class WindowedRunner
             Raylib.EndDrawing();
             if (last) break;
         }
+        // Written as a headless run writes it, so a windowed run (a real pointer, say) can be checked.
+        if (report != null) Headless.HeadlessRunner.WriteAtomically(options.ReportFile, report.ToJson(world, frame));
         return 0;
     }
 

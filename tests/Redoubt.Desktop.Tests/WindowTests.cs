@@ -134,9 +134,12 @@ public sealed class WindowTests : IDisposable
     /// window, moves the real X pointer onto a point of the window and clicks there the way a
     /// hand does, the button held for a few frames, then waits for the game to exit.
     /// </summary>
+    // Starts the game (the arguments after out, x, y and the key), waits for its window, presses the
+    // key if one is given (held for a few frames: a press and release inside one frame is not seen),
+    // then clicks at x, y of the window.
     private const string ClickScript = """
         set -u
-        out="$1"; x="$2"; y="$3"; shift 3
+        out="$1"; x="$2"; y="$3"; key="$4"; shift 4
         "$@" > "$out" 2>&1 &
         game=$!
         for i in $(seq 1 600); do
@@ -146,6 +149,11 @@ public sealed class WindowTests : IDisposable
         done
         wid=$(xdotool search --name '^Redoubt$' | head -n 1)
         if [ -z "$wid" ]; then echo "click script: no Redoubt window" >&2; wait "$game"; exit 90; fi
+        if [ "$key" != "-" ]; then
+          sleep 4
+          xdotool keydown "$key"; sleep 0.15; xdotool keyup "$key"
+          sleep 0.5
+        fi
         xdotool mousemove --window "$wid" "$x" "$y"
         sleep 0.3
         xdotool mousedown 1
@@ -153,6 +161,22 @@ public sealed class WindowTests : IDisposable
         xdotool mouseup 1
         wait "$game"
         """;
+
+    /// <summary>Runs the game under the click script: <paramref name="key"/> ("-" for none), then a click at <paramref name="at"/>.</summary>
+    private (int Exit, string Err, string Log) RunClicking(Vector2 at, string key, params string[] args)
+    {
+        var script = Path.Combine(_runner.DataDir, "click.sh");
+        File.WriteAllText(script, ClickScript.Replace("\r", ""));
+        var output = Path.Combine(_runner.DataDir, "game.out");
+        var launcher = VirtualScreen.Launcher.Concat(new[]
+        {
+            "bash", script, output, ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture), key,
+        }).ToArray();
+        var (exit, _, err) = _runner.RunWith(launcher, args);
+        var log = File.Exists(output) ? File.ReadAllText(output) : "";
+        _output.WriteLine($"click at {at.X:0},{at.Y:0}; exit {exit}\n{err}\n{log}");
+        return (exit, err, log);
+    }
 
     [RealMouseFact]
     public void AClickWithTheRealPointerOnTrainingYardLoadsIt()
@@ -167,17 +191,8 @@ public sealed class WindowTests : IDisposable
             var canvas = button.GameObject.GetComponentInParent<Canvas>();
             centre = canvas.CanvasToScreen(button.GetComponent<UiRect>().GetCanvasRect()).Center;
         }
-        var script = Path.Combine(_runner.DataDir, "click.sh");
-        File.WriteAllText(script, ClickScript.Replace("\r", ""));
-        var output = Path.Combine(_runner.DataDir, "game.out");
         var file = Path.Combine(_runner.DataDir, "clicked.png");
-        var launcher = VirtualScreen.Launcher.Concat(new[]
-        {
-            "bash", script, output, ((int)centre.X).ToString(CultureInfo.InvariantCulture), ((int)centre.Y).ToString(CultureInfo.InvariantCulture),
-        }).ToArray();
-        var (exit, _, err) = _runner.RunWith(launcher, "--windowed", "1280x720", "--frames", "360", "--screenshot", file);
-        var log = File.Exists(output) ? File.ReadAllText(output) : "";
-        _output.WriteLine($"button centre {centre.X:0},{centre.Y:0}; exit {exit}\n{err}\n{log}");
+        var (exit, err, log) = RunClicking(centre, "-", "--windowed", "1280x720", "--frames", "360", "--screenshot", file);
         Assert.True(exit == 0, $"exit {exit}: {err}");
         Assert.Contains("Scene \"Training Yard\" loaded", log);
         // The Training Yard's HUD: "Health : 100" in white at the bottom left.
@@ -185,5 +200,32 @@ public sealed class WindowTests : IDisposable
         int health = PixelsNear(image, ((byte)255, (byte)255, (byte)255), 0f, 0.85f, 0.2f, 1f, 20);
         _output.WriteLine($"white HUD pixels at the bottom left: {health}");
         Assert.True(health > 100, $"only {health} white pixels where the health text should be");
+    }
+
+    [RealMouseFact]
+    public void WithTheWheelOpenARealClickOnTheSilencerButtonFitsTheSilencerAndFiresNothing()
+    {
+        // Where the rig's HUD puts the silencer button in a 1280x720 window.
+        Vector2 centre;
+        using (var probe = new World(new WorldOptions { ContentDirectory = ProgramRunner.RepoContent }))
+        {
+            probe.Scenes.LoadNow("FiringRange");
+            probe.Step(1f / 60f); // the rig takes its place in the scene
+            var button = probe.FindIncludingInactive("Silencer Button"); // hidden while no weapon takes a silencer
+            var canvas = button.GetComponentInParent<Canvas>();
+            centre = canvas.CanvasToScreen(button.GetComponent<UiRect>().GetCanvasRect()).Center;
+        }
+        var report = Path.Combine(_runner.DataDir, "silencer.json");
+        const string smg = "Weapon Root/Weapon Pivot/SMG:WeaponBehavior.";
+        var (exit, err, _) = RunClicking(centre, "j", "--scene", "FiringRange", "--windowed", "1280x720", "--frames", "900",
+            "--set", "Loadout:WeaponLabLoadout.carried=[18]", "--set", "Loadout:WeaponLabLoadout.firstWeapon=18",
+            "--report", report, "--watch", smg + "SuppressedActive", "--watch", smg + "bulletsLeft", "--watch", "HUD/Weapon Wheel:WeaponWheel.Toggle");
+        Assert.True(exit == 0, $"exit {exit}: {err}");
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+        var watch = json.RootElement.GetProperty("watch");
+        _output.WriteLine(watch.ToString());
+        Assert.True(watch.GetProperty("HUD/Weapon Wheel:WeaponWheel.Toggle").GetBoolean(), "J did not open the wheel");
+        Assert.True(watch.GetProperty(smg + "SuppressedActive").GetBoolean(), "the click did not fit the silencer");
+        Assert.Equal(32, watch.GetProperty(smg + "bulletsLeft").GetInt32()); // and fired no shot
     }
 }

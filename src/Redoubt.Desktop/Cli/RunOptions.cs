@@ -19,7 +19,7 @@ public sealed class RunOptions
           --data-dir DIR         folder for settings, saves and logs (default: the user's data folder)
           --content DIR          use this content folder instead of the shipped one
           --input FILE           scripted input (JSON, see the README); in a window it replaces the devices
-          --report FILE          write a JSON report of the run (see the README)
+          --report FILE          write a JSON report of the run, headless or windowed (see the README)
           --watch EXPR           report a value: ObjectPath, or ObjectPath:Component.field (repeatable)
           --watch-every N        also sample every watch every N frames into "samples"
           --set EXPR=VALUE       set ObjectPath:Component.field to VALUE before the first frame (repeatable)
