@@ -10,7 +10,7 @@ namespace Redoubt.Desktop.Rendering;
 
 /// <summary>
 /// The F3 overlay: frame time, draw calls, objects, renderers, lights, particles, voices, the
-/// scene and the quality level. Its text is rebuilt twice a second, so showing it costs little.
+/// scene, the quality level and the bytes allocated a frame. Its text is rebuilt twice a second, so showing it costs little.
 /// Further views add lines through <see cref="Sections"/> (the navigation view's, for one); the box
 /// grows to the widest line.
 /// </summary>
@@ -25,6 +25,8 @@ public sealed class DebugOverlay
     private double _frameTimeSum;
     private int _frames;
     private float _worstFrame;
+    private long _allocatedAtRefresh = GC.GetAllocatedBytesForCurrentThread();
+    private int _framesSinceRefresh;
 
     public bool Visible { get; set; }
 
@@ -36,6 +38,7 @@ public sealed class DebugOverlay
     {
         _frameTimeSum += seconds;
         _frames++;
+        _framesSinceRefresh++;
         _worstFrame = MathF.Max(_worstFrame, seconds);
     }
 
@@ -74,7 +77,12 @@ public sealed class DebugOverlay
         b.Append(inv, $"particles {r.LiveParticleCount} ({renderer.ParticlesDrawn} drawn), voices {world.Audio.VoiceCount}\n");
         b.Append(inv, $"scene {world.Scenes.ActiveSceneName} ({world.Scenes.ActiveSceneIndex}), frame {world.Clock.FrameCount}\n");
         b.Append(inv, $"quality {r.Quality.Current.Name}, picture {renderer.PictureSize.Width}x{renderer.PictureSize.Height}\n");
-        b.Append(inv, $"cursor {(cursorCaptured ? "captured" : "free")}, time scale {world.Clock.TimeScale:0.##}");
+        b.Append(inv, $"cursor {(cursorCaptured ? "captured" : "free")}, time scale {world.Clock.TimeScale:0.##}\n");
+        // Steady play should allocate nothing; this counts the main thread, the overlay's own text included.
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        b.Append(inv, $"allocated {(allocated - _allocatedAtRefresh) / (double)Math.Max(1, _framesSinceRefresh):0} bytes a frame");
+        _allocatedAtRefresh = allocated;
+        _framesSinceRefresh = 0;
         foreach (var section in Sections)
         {
             string line;
