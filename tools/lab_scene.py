@@ -53,7 +53,7 @@ def lighting():
             {"type": "SceneLighting", "fog": True, "fogMode": "Linear", "fogStartDistance": 45, "fogEndDistance": 170,
              "fogColor": "#9FB2C4", "skyColor": "#9FB2C4", "ambientLight": "#56606E"}]},
         {"name": "Sun", "rotation": [52, -38, 0], "components": [
-            {"type": "Light", "lightType": "Directional", "color": "#FFF2DC", "intensity": 0.95}]},
+            {"type": "Light", "lightType": "Directional", "color": "#FFF2DC", "intensity": 0.95, "shadows": "Soft"}]},
     ]
 
 

@@ -30,7 +30,7 @@ def block(name, pos, size, tag="Stone", colour="#8C8C84", rot=(0, 0, 0), layer=0
 
 
 objects.append({"name": "Sun", "rotation": [55, -35, 0], "components": [
-    {"type": "Light", "lightType": "Directional", "color": "#FFF2DC", "intensity": 1.1},
+    {"type": "Light", "lightType": "Directional", "color": "#FFF2DC", "intensity": 1.1, "shadows": "Soft"},
     {"type": "SceneLighting", "fog": True, "fogMode": "Linear", "fogStartDistance": 40, "fogEndDistance": 140,
      "fogColor": "#B4BCC4", "ambientLight": "#5C6470", "skyColor": "#A4B8CC"}]})
 

@@ -20,7 +20,7 @@ def block(name, pos, size, tag="Stone", colour="#8C8C84", rot=(0, 0, 0), layer=0
 
 
 objects.append({"name": "Sun", "rotation": [50, -30, 0], "components": [
-    {"type": "Light", "lightType": "Directional", "color": "#FFF4E0", "intensity": 1.1},
+    {"type": "Light", "lightType": "Directional", "color": "#FFF4E0", "intensity": 1.1, "shadows": "Soft"},
     {"type": "SceneLighting", "fog": True, "fogMode": "Linear", "fogStartDistance": 40, "fogEndDistance": 160,
      "fogColor": "#A9B8C8", "ambientLight": "#5A6470", "skyColor": "#9DB4CC"}]})
 

@@ -45,7 +45,7 @@ pitch, yaw = math.radians(sun_rot[0]), math.radians(sun_rot[1])
 forward = (math.sin(yaw) * math.cos(pitch), -math.sin(pitch), math.cos(yaw) * math.cos(pitch))
 sun_pos = [round(-f * 90, 2) for f in forward]
 objects.append({"name": "Sun", "position": sun_pos, "rotation": list(sun_rot), "components": [
-    {"type": "Light", "lightType": "Directional", "color": "#FFF4E0", "intensity": 1.1},
+    {"type": "Light", "lightType": "Directional", "color": "#FFF4E0", "intensity": 1.1, "shadows": "Soft"},
     {"type": "SceneLighting", "fog": True, "fogMode": "Linear", "fogStartDistance": 50, "fogEndDistance": 180,
      "fogColor": "#A9B8C8", "ambientLight": "#55606C", "skyColor": "#9DB4CC"}]})
 

@@ -25,11 +25,12 @@ public sealed class WindowTests : IDisposable
 
     public void Dispose() => _runner.Dispose();
 
-    private PngImage Screenshot(string scene, int frames = 60, bool overlay = false)
+    private PngImage Screenshot(string scene, int frames = 60, bool overlay = false, params string[] extra)
     {
-        var file = Path.Combine(_runner.DataDir, scene + (overlay ? "-overlay" : "") + ".png");
+        var file = Path.Combine(_runner.DataDir, scene + (overlay ? "-overlay" : "") + (extra.Length > 0 ? "-" + extra.Length : "") + ".png");
         var args = new List<string> { "--scene", scene, "--frames", frames.ToString(), "--windowed", $"{Width}x{Height}", "--screenshot", file };
         if (overlay) args.Add("--overlay");
+        args.AddRange(extra);
         var (exit, _, err) = _runner.RunWith(VirtualScreen.Launcher, args.ToArray());
         Assert.True(exit == 0, $"exit {exit}: {err}");
         Assert.True(File.Exists(file), "no screenshot was saved");
@@ -104,6 +105,27 @@ public sealed class WindowTests : IDisposable
             Assert.True(colours > 200, $"{scene}: only {colours} colours: the lit level is not drawn");
             Assert.True(inLabel > 300, $"{scene}: only {inLabel} pixels of the label's colour where the label should be");
         }
+    }
+
+    [WindowFact]
+    public void TheSunCastsShadowsAndASunWithoutShadowsCastsNone()
+    {
+        // The PhysicsLab's ramp and crates stand in the sun; their shadows fall on the floor.
+        static int Dark(PngImage image)
+        {
+            int count = 0;
+            for (int y = (int)(0.4f * image.Height); y < (int)(0.95f * image.Height); y++)
+                for (int x = 0; x < image.Width; x++)
+                {
+                    var p = image[x, y];
+                    if (p.R + p.G + p.B < 150) count++;
+                }
+            return count;
+        }
+        int with = Dark(Screenshot("PhysicsLab"));
+        int without = Dark(Screenshot("PhysicsLab", 60, false, "--set", "Sun:Light.shadows=None"));
+        _output.WriteLine($"dark floor pixels: {with} with the sun's shadows, {without} without");
+        Assert.True(with > without * 2 + 1000, $"{with} dark pixels with shadows, {without} without: no shadows were drawn");
     }
 
     [WindowFact]

@@ -5,7 +5,8 @@ namespace Redoubt.Desktop.Rendering;
 
 /// <summary>
 /// The game's one shader for the 3D view: a sun, ambient light and up to eight point and spot
-/// lights (falling off as the engine's <c>Light.AttenuationAt</c> assumes), fog in every mode plus
+/// lights (falling off as the engine's <c>Light.AttenuationAt</c> assumes), the sun's shadows from
+/// its depth picture (<see cref="ShadowMap"/>), fog in every mode plus
 /// the quality level's distance fog, a main texture with tiling, and an unlit path for particles
 /// and flashes. Meshes and the particle batch both draw with it. Positions arrive in OpenGL's
 /// world space (after the Z mirror).
@@ -63,7 +64,36 @@ public sealed unsafe class SceneShader : IDisposable
         uniform vec3 fogParams;
         uniform vec3 fogColor;
         uniform float qualityFogEnd;
+        uniform int shadowMode;
+        uniform int receiveShadows;
+        uniform sampler2D shadowMap;
+        uniform mat4 lightVP;
+        uniform vec4 shadowArea;
         out vec4 finalColor;
+
+        // How much of the sun reaches this point: 0 in full shadow, 1 in the open. Mode 1 takes one
+        // look in the sun's depth picture, mode 2 averages four for a softer edge; the shadows fade out
+        // towards the edge of the shadowed area.
+        float SunLight(float facing)
+        {
+            if (shadowMode == 0 || receiveShadows == 0 || facing <= 0.0) return 1.0;
+            vec4 ls = lightVP * vec4(fragPosition, 1.0);
+            vec3 p = ls.xyz / ls.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float bias = mix(0.0012, 0.0003, facing);
+            float texel = 1.0 / float(textureSize(shadowMap, 0).x);
+            float lit = 0.0;
+            if (shadowMode == 1) lit = p.z - bias <= texture(shadowMap, p.xy).r ? 1.0 : 0.0;
+            else
+            {
+                for (int x = 0; x < 2; x++)
+                    for (int y = 0; y < 2; y++)
+                        lit += p.z - bias <= texture(shadowMap, p.xy + (vec2(x, y) - 0.5) * texel).r ? 1.0 : 0.0;
+                lit *= 0.25;
+            }
+            float edge = clamp((length(fragPosition - shadowArea.xyz) - shadowArea.w * 0.75) / (shadowArea.w * 0.25), 0.0, 1.0);
+            return mix(lit, 1.0, edge);
+        }
 
         void main()
         {
@@ -74,7 +104,8 @@ public sealed unsafe class SceneShader : IDisposable
                 vec3 n = normalize(fragNormal);
                 // The game's front faces are clockwise on screen: OpenGL calls them back faces.
                 if (gl_FrontFacing) n = -n;
-                vec3 light = ambient + sunColor * max(dot(n, -sunDirection), 0.0);
+                float facing = max(dot(n, -sunDirection), 0.0);
+                vec3 light = ambient + sunColor * facing * SunLight(facing);
                 for (int i = 0; i < 8; i++)
                 {
                     if (i >= lightCount) break;
@@ -105,7 +136,10 @@ public sealed unsafe class SceneShader : IDisposable
 
     private readonly int _tint, _lit, _additive, _uvTransform, _ambient, _sunDirection, _sunColor, _lightCount,
         _lightPositionRange, _lightColorCone, _lightDirection, _cameraPosition, _fogMode, _fogParams, _fogColor,
-        _qualityFogEnd, _matModel, _matNormal;
+        _qualityFogEnd, _matModel, _matNormal, _shadowMode, _receiveShadows, _shadowMap, _lightVP, _shadowArea;
+
+    /// <summary>The texture slot the sun's depth picture is bound to (raylib's materials use the first few).</summary>
+    public const int ShadowSlot = 10;
 
     public SceneShader()
     {
@@ -127,6 +161,11 @@ public sealed unsafe class SceneShader : IDisposable
         _fogParams = Location("fogParams");
         _fogColor = Location("fogColor");
         _qualityFogEnd = Location("qualityFogEnd");
+        _shadowMode = Location("shadowMode");
+        _receiveShadows = Location("receiveShadows");
+        _shadowMap = Location("shadowMap");
+        _lightVP = Location("lightVP");
+        _shadowArea = Location("shadowArea");
         _matModel = Shader.Locs[(int)ShaderLocationIndex.MatrixModel];
         _matNormal = Shader.Locs[(int)ShaderLocationIndex.MatrixNormal];
         // Meshes set the diffuse colour per draw; batched quads rely on it staying white.
@@ -153,6 +192,23 @@ public sealed unsafe class SceneShader : IDisposable
         SetVec3(_fogColor, fogColor);
         Raylib.SetShaderValue(Shader, _qualityFogEnd, qualityFogEnd, ShaderUniformDataType.Float);
     }
+
+    /// <summary>
+    /// The sun's shadows for this frame: <paramref name="mode"/> 0 none, 1 hard, 2 soft; the depth
+    /// picture must be bound to <see cref="ShadowSlot"/> while drawing.
+    /// </summary>
+    public void SetShadows(int mode, Matrix4x4 lightViewProjection, Vector3 centre, float radius)
+    {
+        Raylib.SetShaderValue(Shader, _shadowMode, mode, ShaderUniformDataType.Int);
+        if (mode == 0) return;
+        Raylib.SetShaderValueMatrix(Shader, _lightVP, GlSpace.ToRaylib(lightViewProjection));
+        Raylib.SetShaderValue(Shader, _shadowArea, new Vector4(centre, radius), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Shader, _shadowMap, ShadowSlot, ShaderUniformDataType.Int);
+    }
+
+    /// <summary>Whether the next draws take the sun's shadows (a renderer's own choice).</summary>
+    public void SetReceiveShadows(bool receive) =>
+        Raylib.SetShaderValue(Shader, _receiveShadows, receive ? 1 : 0, ShaderUniformDataType.Int);
 
     /// <summary>The per-draw values of a material.</summary>
     public void SetMaterial(Vector4 tint, bool lit, bool additive, Vector4 uvTransform)

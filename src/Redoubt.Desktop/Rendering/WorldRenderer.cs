@@ -15,7 +15,8 @@ namespace Redoubt.Desktop.Rendering;
 /// Draws the world's 3D view from its render data: every enabled camera in depth order (each
 /// clearing as it asks, the weapon camera over the world camera with cleared depth, its own
 /// field of view and culling mask), opaque meshes with the scene shader, then the transparent
-/// pass far to near (alpha and additive meshes, decals, particles as camera-facing quads). Below
+/// pass far to near (alpha and additive meshes, decals, particles as camera-facing quads), with the
+/// sun's shadows from a depth picture drawn first (<see cref="ShadowMap"/>). Below
 /// render scale 1 the view is drawn into a smaller off-screen picture and stretched to the window.
 /// Nothing is allocated per frame once the meshes and textures are on the card.
 /// </summary>
@@ -25,6 +26,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
     private readonly SceneLights _lights = new();
+    private readonly ShadowMap _shadow = new();
     private readonly List<TransparentDraw> _transparent = new();
     private readonly List<TransparentDraw> _effects = new();
     private readonly Camera3D _pushCamera = new(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
@@ -65,6 +67,18 @@ public sealed unsafe class WorldRenderer : IDisposable
         Culled = 0;
         ParticlesDrawn = 0;
         var rendering = world.Rendering;
+        var cameras = rendering.CamerasInDrawOrder();
+        // The sun's depth picture first: it has a target of its own, and targets do not nest.
+        int shadowMode = DrawShadowCasters(rendering, cameras);
+        ShadowMode = shadowMode;
+        _shader.SetShadows(shadowMode, _shadow.LightViewProjection, _shadow.Centre, _shadow.Radius);
+        if (shadowMode != 0)
+        {
+            Rlgl.ActiveTextureSlot(SceneShader.ShadowSlot);
+            Rlgl.EnableTexture(_shadow.DepthTexture);
+            Rlgl.ActiveTextureSlot(0);
+        }
+
         float scale = rendering.Quality.RenderScale;
         bool offscreen = scale < 0.999f;
         int pw = width, ph = height;
@@ -77,7 +91,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         PictureSize = (pw, ph);
 
-        var cameras = rendering.CamerasInDrawOrder();
         if (cameras.Count == 0) Raylib.ClearBackground(new RlColor(12, 14, 18, 255));
         // The overlay goes into the first camera that draws a picture of its own (not the weapon camera).
         bool overlayDrawn = false;
@@ -87,6 +100,13 @@ public sealed unsafe class WorldRenderer : IDisposable
             bool worldCamera = !overlayDrawn && camera.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor;
             DrawCamera(world, camera, worldCamera ? Overlay : null, ph);
             overlayDrawn |= worldCamera;
+        }
+
+        if (shadowMode != 0)
+        {
+            Rlgl.ActiveTextureSlot(SceneShader.ShadowSlot);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
         }
 
         if (offscreen)
@@ -147,6 +167,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                 Culled++;
                 continue;
             }
+            _shader.SetReceiveShadows(r.receiveShadows);
             switch (r)
             {
                 case MeshRenderer m when m.mesh != null:
@@ -195,6 +216,63 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         Rlgl.SetCullFace(GlSpace.CullGlBackFaces);
         Raylib.EndMode3D();
+    }
+
+    /// <summary>Shadows drawn in the last frame: 0 none, 1 hard, 2 soft.</summary>
+    public int ShadowMode { get; private set; }
+
+    /// <summary>
+    /// Draws the sun's depth picture around the world camera and says how the scene shader takes it:
+    /// 0 no shadows (the quality level has none, no sun casts any, or there is no world camera), 1 hard,
+    /// 2 soft (a soft-shadowed sun at a quality level with all shadows).
+    /// </summary>
+    private int DrawShadowCasters(RenderWorld rendering, IReadOnlyList<Camera> cameras)
+    {
+        var quality = rendering.Quality.Current;
+        if (quality.Shadows == ShadowQuality.Disable || quality.ShadowDistance <= 0f) return 0;
+        var sun = rendering.FindDirectionalLight();
+        if (sun == null || sun.shadows == LightShadows.None || sun.intensity <= 0f) return 0;
+        Camera view = null;
+        for (int i = 0; i < cameras.Count && view == null; i++)
+            if (cameras[i].clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor) view = cameras[i];
+        if (view == null || !_shadow.Ensure()) return 0;
+
+        _shadow.Place(view, GlSpace.ToGl(sun.Direction), quality.ShadowDistance);
+        // The scene shader draws the casters too; it must not read the picture it is writing.
+        _shader.SetShadows(0, default, default, 0f);
+        _shadow.Begin(_pushCamera);
+        var renderers = rendering.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.castShadows || !view.ShowsLayer(r.Layer) || !_shadow.Reaches(r.Bounds)) continue;
+            switch (r)
+            {
+                case MeshRenderer m when m.mesh != null:
+                    DrawCaster(_meshes.Get(m.mesh), m.Transform.LocalToWorldMatrix, m.SharedMaterial);
+                    break;
+                case SkinnedMeshRenderer skinned when skinned.mesh != null:
+                    DrawCaster(_meshes.Get(skinned), skinned.Transform.LocalToWorldMatrix, skinned.SharedMaterial);
+                    break;
+                case ModelRenderer model:
+                    for (int p = 0; p < model.PartCount; p++)
+                        DrawCaster(_meshes.Get(model.GetPartMesh(p)), model.GetPartMatrix(p), model.GetPartMaterial(p));
+                    break;
+            }
+        }
+        _shadow.End();
+        return quality.Shadows == ShadowQuality.All && sun.shadows == LightShadows.Soft ? 2 : 1;
+    }
+
+    /// <summary>A solid mesh into the sun's depth picture; see-through and added-light ones throw no shadow.</summary>
+    private void DrawCaster(GpuMesh mesh, Matrix4x4 localToWorld, Material material)
+    {
+        if (material == null || (material.Shader?.Blend ?? ShaderBlend.Opaque) != ShaderBlend.Opaque || material.DrawColor.a < 0.999f) return;
+        bool doubleSided = material.Shader?.DoubleSided ?? false;
+        if (doubleSided) Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(mesh.Mesh, _material, GlSpace.ToRaylib(GlSpace.Model(localToWorld)));
+        DrawCalls++;
+        if (doubleSided) Rlgl.EnableBackfaceCulling();
     }
 
     private static void Clear(Camera camera, RenderSettings settings)
@@ -251,6 +329,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private void DrawTransparentPass(Camera camera)
     {
         if (_transparent.Count == 0 && _effects.Count == 0) return;
+        _shader.SetReceiveShadows(true);
         Rlgl.DisableDepthMask();
         TransparentDraw.SortFarFirst(_transparent);
         for (int i = 0; i < _transparent.Count; i++)
@@ -447,6 +526,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         if (_hasTarget) Raylib.UnloadRenderTexture(_target);
         _hasTarget = false;
+        _shadow.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
         _shader.Dispose();

@@ -1,0 +1,142 @@
+using System.Numerics;
+using Raylib_cs;
+using Redoubt.Engine.Mathematics;
+using Redoubt.Engine.Rendering;
+using Camera = Redoubt.Engine.Rendering.Camera;
+
+namespace Redoubt.Desktop.Rendering;
+
+/// <summary>
+/// The sun's shadows: a depth picture of the shadow casters seen from the sun, over a square of
+/// the quality level's shadow distance in front of the world camera. The scene shader looks each
+/// lit point up in it. The square moves in whole texels so that edges do not shimmer as the view
+/// turns. Everything here is made once; a frame allocates nothing.
+/// </summary>
+public sealed class ShadowMap : IDisposable
+{
+    public const int Size = 2048;
+
+    // Casters this far behind the square (towards the sun) still throw their shadow into it.
+    private const float CasterReach = 60f;
+
+    private RenderTexture2D _target;
+    private bool _loaded;
+
+    /// <summary>OpenGL world space to the sun's clip space (row vectors), valid after <see cref="Place"/>.</summary>
+    public Matrix4x4 LightViewProjection { get; private set; }
+
+    /// <summary>The sun's view (row vectors) and its projection, for drawing the casters.</summary>
+    public Matrix4x4 LightView { get; private set; }
+
+    public Matrix4x4 LightProjection { get; private set; }
+
+    /// <summary>Centre (OpenGL space) and radius of the shadowed area; shadows fade out towards its edge.</summary>
+    public Vector3 Centre { get; private set; }
+
+    public float Radius { get; private set; }
+
+    public uint DepthTexture => _target.Depth.Id;
+
+    /// <summary>Makes the depth target on first use; false when the graphics card refused it.</summary>
+    public bool Ensure()
+    {
+        if (_loaded) return _target.Id != 0;
+        _loaded = true;
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (target.Id == 0) return false;
+        target.Texture.Width = Size;
+        target.Texture.Height = Size;
+        Rlgl.EnableFramebuffer(target.Id);
+        target.Depth.Id = Rlgl.LoadTextureDepth(Size, Size, false);
+        target.Depth.Width = Size;
+        target.Depth.Height = Size;
+        target.Depth.Mipmaps = 1;
+        Rlgl.FramebufferAttach(target.Id, target.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            Rlgl.UnloadFramebuffer(target.Id);
+            return false;
+        }
+        _target = target;
+        return true;
+    }
+
+    /// <summary>
+    /// Aims the sun's view at the area the camera sees up to <paramref name="distance"/> metres.
+    /// <paramref name="sunDirection"/> is the sun's direction of travel in OpenGL space.
+    /// </summary>
+    public void Place(Camera camera, Vector3 sunDirection, float distance)
+    {
+        var eye = GlSpace.ToGl(camera.Position);
+        var forward = GlSpace.ToGl(camera.Forward);
+        Radius = distance * 0.6f;
+        var centre = eye + forward * (distance * 0.5f);
+        var sun = Vector3.Normalize(sunDirection);
+        var up = MathF.Abs(sun.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+
+        // Snap the centre to whole texels of the sun's view, so the picture does not crawl.
+        var view = Matrix4x4.CreateLookAt(Vector3.Zero, sun, up);
+        float texel = 2f * Radius / Size;
+        var local = Vector3.Transform(centre, view);
+        local.X = MathF.Floor(local.X / texel) * texel;
+        local.Y = MathF.Floor(local.Y / texel) * texel;
+        Matrix4x4.Invert(view, out var inverse);
+        centre = Vector3.Transform(local, inverse);
+        Centre = centre;
+
+        float back = Radius + CasterReach;
+        LightView = Matrix4x4.CreateLookAt(centre - sun * back, centre, up);
+        LightProjection = Orthographic(2f * Radius, 0.1f, back + Radius);
+        LightViewProjection = LightView * LightProjection;
+    }
+
+    /// <summary>Starts drawing casters into the depth picture (the matrices are the sun's).</summary>
+    public void Begin(Camera3D pushCamera)
+    {
+        Raylib.BeginTextureMode(_target);
+        Rlgl.ClearScreenBuffers();
+        Raylib.BeginMode3D(pushCamera);
+        Rlgl.SetMatrixProjection(GlSpace.ToRaylib(LightProjection));
+        Rlgl.SetMatrixModelView(GlSpace.ToRaylib(LightView));
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        // Only the faces turned away from the sun go in: lit surfaces then never shade themselves.
+        Rlgl.SetCullFace(GlSpace.CullGlBackFaces);
+    }
+
+    public void End()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.SetCullFace(GlSpace.CullGlFrontFaces);
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Whether a caster with these world bounds (game space) can throw a shadow into the area.</summary>
+    public bool Reaches(Bounds bounds)
+    {
+        var c = GlSpace.ToGl(bounds.Center);
+        float reach = Radius + bounds.Extents.Length() + CasterReach;
+        return Vector3.DistanceSquared(c, Centre) <= reach * reach;
+    }
+
+    /// <summary>OpenGL's orthographic projection for row vectors: a square of side <paramref name="size"/>, depth −1…1.</summary>
+    private static Matrix4x4 Orthographic(float size, float near, float far) => new(
+        2f / size, 0f, 0f, 0f,
+        0f, 2f / size, 0f, 0f,
+        0f, 0f, -2f / (far - near), 0f,
+        0f, 0f, -(far + near) / (far - near), 1f);
+
+    public void Dispose()
+    {
+        if (_target.Id == 0) return;
+        Rlgl.UnloadTexture(_target.Depth.Id);
+        Rlgl.UnloadFramebuffer(_target.Id);
+        _target = default;
+    }
+}
