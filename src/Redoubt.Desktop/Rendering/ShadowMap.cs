@@ -72,7 +72,8 @@ public sealed class ShadowMap : IDisposable
         var eye = GlSpace.ToGl(camera.Position);
         var forward = GlSpace.ToGl(camera.Forward);
         Radius = distance * 0.6f;
-        var centre = eye + forward * (distance * 0.5f);
+        // The camera itself sits well inside the area, clear of the fade at its edge.
+        var centre = eye + forward * (distance * 0.4f);
         var sun = Vector3.Normalize(sunDirection);
         var up = MathF.Abs(sun.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
 
