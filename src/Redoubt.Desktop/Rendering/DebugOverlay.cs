@@ -76,7 +76,8 @@ public sealed class DebugOverlay
         b.Append(inv, $"objects {objects}, renderers {r.Renderers.Count}, lights {r.Lights.Count}\n");
         b.Append(inv, $"particles {r.LiveParticleCount} ({renderer.ParticlesDrawn} drawn), voices {world.Audio.VoiceCount}\n");
         b.Append(inv, $"scene {world.Scenes.ActiveSceneName} ({world.Scenes.ActiveSceneIndex}), frame {world.Clock.FrameCount}\n");
-        b.Append(inv, $"quality {r.Quality.Current.Name}, picture {renderer.PictureSize.Width}x{renderer.PictureSize.Height}\n");
+        string shadows = renderer.ShadowMode switch { 1 => "hard", 2 => "soft", _ => "none" };
+        b.Append(inv, $"quality {r.Quality.Current.Name}, picture {renderer.PictureSize.Width}x{renderer.PictureSize.Height}, shadows {shadows}\n");
         b.Append(inv, $"cursor {(cursorCaptured ? "captured" : "free")}, time scale {world.Clock.TimeScale:0.##}\n");
         // Steady play should allocate nothing; this counts the main thread, the overlay's own text included.
         long allocated = GC.GetAllocatedBytesForCurrentThread();
