@@ -142,4 +142,23 @@ public class DragRigidbodyTests
         f.Run(0.5f);
         Assert.True(drag.dragState);
     }
+
+    [Theory]
+    [InlineData(true, false)]  // set: the body that bumps the player is let go
+    [InlineData(false, true)]  // not set: it stays held
+    public void ABodyThatTouchesThePlayerIsDroppedOnlyWhenThatIsAskedFor(bool dropOnTouch, bool held)
+    {
+        var (f, crate, drag) = Make();
+        using var _ = f;
+        drag.dropOnPlayerCollision = dropOnTouch;
+        f.Hold("Use");
+        f.Run(0.5f);
+        Assert.True(drag.dragState);
+        // Pushed hard against the player's body.
+        var player = f.PlayerObject.Transform.Position;
+        crate.Transform.Position = player + new Vector3(0, 0, 0.65f);
+        crate.Velocity = new Vector3(0, 0, -3f);
+        f.Step(6);
+        Assert.Equal(held, drag.dragState);
+    }
 }
