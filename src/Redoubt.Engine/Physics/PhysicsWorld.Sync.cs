@@ -238,8 +238,9 @@ public sealed partial class PhysicsWorld
     private void ParkBody(RigidBody jb)
     {
         if (!jb.IsValid || ReferenceEquals(jb.Tag, _parked)) return;
-        while (jb.Constraints.Count > 0) J.Remove(First(jb.Constraints));
-        while (jb.Contacts.Count > 0) J.Remove(First(jb.Contacts));
+        // Counted down, so a removal Jitter2 refuses cannot keep the loop going.
+        for (int n = jb.Constraints.Count; n > 0 && jb.Constraints.Count > 0; n--) J.Remove(First(jb.Constraints));
+        for (int n = jb.Contacts.Count; n > 0 && jb.Contacts.Count > 0; n--) J.Remove(First(jb.Contacts));
         if (jb.Shapes.Count > 0) jb.ClearShapes(MassInertiaUpdateMode.Preserve);
         bool isStatic = jb.MotionType == MotionType.Static;
         if (!isStatic)

@@ -11,14 +11,21 @@ namespace Redoubt.Engine.Tests.Physics;
 public class PooledBodyTests
 {
     [Theory]
-    [InlineData(1)]    // back at once, before the world put the kept body to sleep
-    [InlineData(300)]  // back after six seconds off
-    public void ABodySwitchedOffAndOnFallsAndLandsLikeANewOne(int stepsOff)
+    [InlineData(1, false)]    // back at once, before the world put the kept body to sleep
+    [InlineData(300, false)]  // back after six seconds off
+    [InlineData(1, true)]     // put to sleep by hand before it went
+    [InlineData(300, true)]
+    public void ABodySwitchedOffAndOnFallsAndLandsLikeANewOne(int stepsOff, bool sleptFirst)
     {
         using var world = PhysicsFixture.NewWorld();
         world.Ground();
         var box = world.DynamicBox("Box", new Vector3(0, 0.5f, 0));
         world.Steps(100); // at rest on the ground
+        if (sleptFirst)
+        {
+            box.Sleep();
+            world.Steps(5);
+        }
         box.GameObject.SetActive(false);
         world.Steps(stepsOff);
 
