@@ -19,6 +19,7 @@ public sealed class TemplateSpawner : Behaviour
 
     private IEnumerator SpawnLoop()
     {
+        var wait = new WaitForSeconds(interval);
         while (true)
         {
             var offset = new Vector3(Rand.Range(-1f, 1f), 0f, Rand.Range(-1f, 1f));
@@ -27,7 +28,7 @@ public sealed class TemplateSpawner : Behaviour
             copy.SetActive(true);
             Destroy(copy, lifetime);
             if (spawned == 1) Log.Info($"Spawned {copy.Name}");
-            yield return new WaitForSeconds(interval);
+            yield return wait;
         }
     }
 }
