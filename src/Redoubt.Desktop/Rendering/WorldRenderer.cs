@@ -71,7 +71,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         // The sun's depth picture first: it has a target of its own, and targets do not nest.
         int shadowMode = DrawShadowCasters(rendering, cameras);
         ShadowMode = shadowMode;
-        _shader.SetShadows(shadowMode, _shadow.LightViewProjection, _shadow.Centre, _shadow.Radius);
         if (shadowMode != 0)
         {
             Rlgl.ActiveTextureSlot(SceneShader.ShadowSlot);
@@ -98,6 +97,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             var camera = cameras[i];
             bool worldCamera = !overlayDrawn && camera.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor;
+            // The first-person weapon (drawn over the world by a camera that clears depth only) takes no
+            // world shadows: the weapons darken themselves in the shade (shadeWeapon), and would go dark twice.
+            _shader.SetShadows(camera.clearFlags != CameraClearFlags.Depth ? shadowMode : 0,
+                _shadow.LightViewProjection, _shadow.Centre, _shadow.Radius);
             DrawCamera(world, camera, worldCamera ? Overlay : null, ph);
             overlayDrawn |= worldCamera;
         }
