@@ -14,6 +14,7 @@ import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from make_hit_effects import weapon_effects_overrides  # noqa: E402
+from rig_weapons import WHEEL_WEAPONS, entry_of  # noqa: E402
 
 objects = []
 
@@ -84,14 +85,14 @@ block("Fixed Crate", (0, 0.3, -4), (0.6, 0.6, 0.6), tag="Wood", colour="#5E4A34"
 
 # The rig's weapons start not carried; a row of usable stands on the left hands them out (F on a
 # stand), each the weapon at its wheel entry. While the player holds none, the stand-in range gun fires.
-RANGE_WEAPONS = ["Revolver", "Knife", "Shotgun", "SMG", "Rifle", "Bow", "FragGrenade", "SmokeGrenade"]
-WHEEL_FIRST_ENTRY = 15
 objects.append({"name": "Loadout", "components": [{"type": "WeaponLabLoadout", "firstWeapon": 0}]})
-for i, w in enumerate(RANGE_WEAPONS):
+for i, (template, _) in enumerate(WHEEL_WEAPONS):
     z = -11 + 1.2 * i
+    w = template[6:]
     block(w + " Stand", (-6.5, 0.4, z), (0.4, 0.8, 0.4), tag="Usable", colour="#C08A2C",
-          extra=[{"type": "RangeWeaponPickup", "weaponNumber": WHEEL_FIRST_ENTRY + i}])
-    # The weapon's model on top of its stand, turned to face the range, so a player sees which is which.
+          extra=[{"type": "RangeWeaponPickup", "weaponNumber": entry_of(template)}])
+    # The weapon's model (its drop template, written by make_weapons.py) on top of its stand, turned
+    # to face the range, so a player sees which is which.
     with open(f"content/templates/Drop{w}.json") as f:
         model = json.load(f)["object"]["children"]
     objects.append({"name": w + " On Show", "position": [-6.5, 0.86, z], "rotation": [0, 90, 0],

@@ -1,5 +1,10 @@
 """Writes content/templates/PlayerRig.json: the player, camera, weapon root and HUD."""
 import json
+import os
+import sys
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+from rig_weapons import WHEEL_FIRST_ENTRY, WHEEL_WEAPONS  # noqa: E402
 
 R = "@Player Rig"
 P = R + "/FPS Player"
@@ -61,10 +66,6 @@ WHEEL = H + "/Weapon Wheel"
 # the inventory entries the wheel selects, 15 and up, so the wheel, next/previous and the number keys
 # (which fall back to the wheel's entries while 1-9 are empty) all pick the same weapon with the same
 # ammunition. Entries 1-14 are kept free for weapons a level may add.
-WHEEL_FIRST_ENTRY = 15
-WHEEL_WEAPONS = [("WeaponRevolver", "Revolver"), ("WeaponKnife", "Knife"), ("WeaponShotgun", "Shotgun"),
-                 ("WeaponSMG", "SMG"), ("WeaponRifle", "Rifle"), ("WeaponBow", "Bow"),
-                 ("WeaponFragGrenade", "Frag"), ("WeaponSmokeGrenade", "Smoke")]
 WHEEL_SLOTS = len(WHEEL_WEAPONS)
 hud_children += [
     round_button("Silencer Button", [-24, 70], "SIL", [{"type": "Button"}, {"type": "SilencerButtonInstance"}]),

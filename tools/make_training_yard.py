@@ -6,6 +6,7 @@ import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from make_hit_effects import weapon_effects_overrides  # noqa: E402
+from rig_weapons import entry_of  # noqa: E402
 
 objects = []
 
@@ -91,8 +92,9 @@ objects.append({"name": "Hit Effects", "template": "HitEffects"})
 overrides = weapon_effects_overrides()
 overrides["Camera Object/Main Camera:CameraControl.offset"] = [0.6, 0.35, 0]
 objects.append({"name": "Player Rig", "template": "PlayerRig", "position": [0, 0, -20], "set": overrides})
-# The player starts with the revolver in hand and the knife (the rig's entries 15 and 16: keys 1 and 2).
-objects.append({"name": "Loadout", "components": [{"type": "WeaponLabLoadout", "carried": [15, 16], "firstWeapon": 15}]})
+# The player starts with the revolver in hand and the knife (keys 1 and 2).
+objects.append({"name": "Loadout", "components": [{"type": "WeaponLabLoadout",
+    "carried": [entry_of("WeaponRevolver"), entry_of("WeaponKnife")], "firstWeapon": entry_of("WeaponRevolver")}]})
 
 with open("content/scenes/Training Yard.json", "w") as f:
     json.dump({"objects": objects}, f, indent=1)

@@ -11,6 +11,11 @@ The weapon object itself stays at the origin of its mount: the sights place it, 
 """
 import json
 import math
+import os
+import sys
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+from rig_weapons import entry_of  # noqa: E402
 
 MASK_EXCLUDED = (2, 11, 12, 14, 20)  # ignore-raycast, player, loose pooled objects, screen fade, player lean
 BULLET_MASK = 0
@@ -281,16 +286,16 @@ templates["WeaponSmokeGrenade"] = grenade("Smoke Grenade", "#7A7F86", POOL_SMOKE
 # ---- Dropped weapons ----
 # A dropped weapon leaves the hand as a loose body with the weapon's model: using it (F) takes the
 # weapon back with the ammunition it had. The number is the weapon's entry in the rig's inventory
-# (see make_player_rig.py: the wheel's entries, 15 and up). Box: the model's rough size and centre.
+# (rig_weapons.py: the wheel's entries, 15 and up). Box: the model's rough size and centre.
 DROPS = {
-    "WeaponRevolver": (15, (0.03, 0.13, 0.3), (0, 0.01, 0.0)),
-    "WeaponKnife": (16, (0.03, 0.05, 0.26), (0, 0, 0.06)),
-    "WeaponShotgun": (17, (0.05, 0.1, 0.95), (0, 0.02, 0.08)),
-    "WeaponSMG": (18, (0.05, 0.16, 0.5), (0, 0.0, 0.04)),
-    "WeaponRifle": (19, (0.05, 0.18, 0.85), (0, 0.0, 0.08)),
-    "WeaponBow": (20, (0.04, 0.64, 0.1), (0, 0, 0.03)),
-    "WeaponFragGrenade": (21, (0.07, 0.08, 0.07), (0, 0, 0)),
-    "WeaponSmokeGrenade": (22, (0.07, 0.08, 0.07), (0, 0, 0)),
+    "WeaponRevolver": ((0.03, 0.13, 0.3), (0, 0.01, 0.0)),
+    "WeaponKnife": ((0.03, 0.05, 0.26), (0, 0, 0.06)),
+    "WeaponShotgun": ((0.05, 0.1, 0.95), (0, 0.02, 0.08)),
+    "WeaponSMG": ((0.05, 0.16, 0.5), (0, 0.0, 0.04)),
+    "WeaponRifle": ((0.05, 0.18, 0.85), (0, 0.0, 0.08)),
+    "WeaponBow": ((0.04, 0.64, 0.1), (0, 0, 0.03)),
+    "WeaponFragGrenade": ((0.07, 0.08, 0.07), (0, 0, 0)),
+    "WeaponSmokeGrenade": ((0.07, 0.08, 0.07), (0, 0, 0)),
 }
 VIEW_ONLY = ("Muzzle", "Muzzle Light", "Smoke", "Barrel Smoke", "Shell Eject", "Tip", "Flashlight", "Nocked Arrow")
 
@@ -308,13 +313,13 @@ def world_model(children):
     return out
 
 
-for file, (number, size, centre) in DROPS.items():
+for file, (size, centre) in DROPS.items():
     model = templates[file]["object"]["children"][0]["children"][0]["children"][0]["children"]
     name = "Dropped " + templates[file]["object"]["name"]
     templates["Drop" + file[6:]] = {"object": {"name": name, "tag": "Usable", "components": [
         {"type": "Rigidbody", "mass": 1, "drag": 0.05, "angularDrag": 0.5},
         {"type": "BoxCollider", "size": list(size), "center": list(centre)},
-        {"type": "RangeWeaponPickup", "weaponNumber": number, "refill": False, "removeOnUse": True}],
+        {"type": "RangeWeaponPickup", "weaponNumber": entry_of(file), "refill": False, "removeOnUse": True}],
         "children": world_model(model)}}
     templates[file]["object"]["components"][0]["weaponDropObj"] = {"template": "Drop" + file[6:]}
 

@@ -16,6 +16,7 @@ import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from make_hit_effects import weapon_effects_overrides  # noqa: E402
+from rig_weapons import WHEEL_WEAPONS, entry_of  # noqa: E402
 
 objects = []
 
@@ -53,9 +54,9 @@ block("Ground", (0, -0.5, 0), (70, 1, 70), tag="Dirt", colour="#6E6A4E")
 objects.append({"name": "Hit Effects", "template": "HitEffects"})
 objects.append({"name": "Player Rig", "template": "PlayerRig", "position": [0, 0, -8], "set": weapon_effects_overrides()})
 
-# Every weapon of the rig carried (its entries 15-22, the wheel's), the revolver in hand.
+# Every weapon of the rig carried (the wheel's entries), the revolver in hand.
 objects.append({"name": "Loadout", "components": [
-    {"type": "WeaponLabLoadout", "carried": list(range(15, 23)), "firstWeapon": 15}]})
+    {"type": "WeaponLabLoadout", "carried": [entry_of(t) for t, _ in WHEEL_WEAPONS], "firstWeapon": entry_of("WeaponRevolver")}]})
 
 # The pool and hit effects come with the Hit Effects object above.
 
