@@ -10,7 +10,8 @@ namespace Redoubt.Desktop.Rendering;
 
 /// <summary>
 /// The F3 overlay: frame time, draw calls, objects, renderers, lights, particles, voices, the
-/// scene, the quality level and the bytes allocated a frame. Its text is rebuilt twice a second, so showing it costs little.
+/// scene, the quality level, the shadows and the bytes allocated a frame. Its text is rebuilt twice
+/// a second, so showing it costs little.
 /// Further views add lines through <see cref="Sections"/> (the navigation view's, for one); the box
 /// grows to the widest line.
 /// </summary>

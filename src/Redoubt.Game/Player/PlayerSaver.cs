@@ -60,7 +60,7 @@ public sealed class PlayerSaver : Behaviour, ISaveParticipant
         }
     }
 
-    private PlayerWeapons Weapons() => Redoubt.Engine.Rendering.Camera.Main?.GetComponent<CameraControl>()?.weaponObj?.GetComponent<PlayerWeapons>();
+    private static PlayerWeapons Weapons() => PlayerWeapons.OfMainCamera();
 
     private void ReadWeapons(SaveRecord record)
     {

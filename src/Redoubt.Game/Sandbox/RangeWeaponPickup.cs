@@ -1,6 +1,4 @@
 using Redoubt.Engine.Core;
-using Redoubt.Engine.Rendering;
-using Redoubt.Game.Player;
 using Redoubt.Game.Weapons;
 
 namespace Redoubt.Game.Sandbox;
@@ -29,7 +27,7 @@ public sealed class RangeWeaponPickup : Behaviour
 
     public void ActivateObject()
     {
-        var inventory = Camera.Main?.GetComponent<CameraControl>()?.weaponObj?.GetComponent<PlayerWeapons>();
+        var inventory = PlayerWeapons.OfMainCamera();
         if (inventory == null) return;
         var weapon = ammoOnly ? inventory.CurrentWeaponBehaviorComponent : inventory.WeaponAt(weaponNumber);
         if (weapon == null || weapon.unarmed) return;

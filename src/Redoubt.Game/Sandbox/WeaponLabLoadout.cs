@@ -34,9 +34,8 @@ public sealed class WeaponLabLoadout : Behaviour
 
     protected override void Start()
     {
-        var control = Redoubt.Engine.Rendering.Camera.Main?.GetComponent<CameraControl>();
-        weaponObj = control?.weaponObj ?? World.Find("Weapon Root");
-        PlayerWeaponsComponent = weaponObj?.GetComponent<PlayerWeapons>();
+        PlayerWeaponsComponent = PlayerWeapons.OfMainCamera() ?? World.Find("Weapon Root")?.GetComponent<PlayerWeapons>();
+        weaponObj = PlayerWeaponsComponent?.GameObject;
         if (PlayerWeaponsComponent == null)
         {
             World.Log.Warning("WeaponLabLoadout: no weapon root with PlayerWeapons found");

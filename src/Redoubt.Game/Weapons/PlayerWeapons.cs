@@ -13,6 +13,9 @@ namespace Redoubt.Game.Weapons;
 /// </summary>
 public sealed partial class PlayerWeapons : Behaviour
 {
+    /// <summary>The inventory on the main camera's weapon root (the player's), or null.</summary>
+    public static PlayerWeapons OfMainCamera() => Camera.Main?.GetComponent<CameraControl>()?.weaponObj?.GetComponent<PlayerWeapons>();
+
     /// <summary>Every weapon object, in order; index 0 is the no-weapon entry.</summary>
     public List<GameObject> weaponOrder = new();
 

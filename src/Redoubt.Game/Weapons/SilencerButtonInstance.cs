@@ -1,7 +1,5 @@
 using Redoubt.Engine.Core;
-using Redoubt.Engine.Rendering;
 using Redoubt.Engine.UI;
-using Redoubt.Game.Player;
 
 namespace Redoubt.Game.Weapons;
 
@@ -26,8 +24,7 @@ public sealed class SilencerButtonInstance : Behaviour
 
     public void GetCurretWeapon()
     {
-        var weaponObj = Camera.Main?.GetComponent<CameraControl>()?.weaponObj;
-        CurrentWeaponBehaviorComponent = weaponObj?.GetComponent<PlayerWeapons>()?.CurrentWeaponBehaviorComponent;
+        CurrentWeaponBehaviorComponent = PlayerWeapons.OfMainCamera()?.CurrentWeaponBehaviorComponent;
         ChangeGunsState();
     }
 
