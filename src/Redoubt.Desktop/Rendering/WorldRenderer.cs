@@ -171,19 +171,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                 continue;
             }
             _shader.SetReceiveShadows(r.receiveShadows);
-            switch (r)
-            {
-                case MeshRenderer m when m.mesh != null:
-                    DrawOrQueue(_meshes.Get(m.mesh), m.Transform.LocalToWorldMatrix, m.SharedMaterial, camera);
-                    break;
-                case SkinnedMeshRenderer s when s.mesh != null:
-                    DrawOrQueue(_meshes.Get(s), s.Transform.LocalToWorldMatrix, s.SharedMaterial, camera);
-                    break;
-                case ModelRenderer model:
-                    for (int p = 0; p < model.PartCount; p++)
-                        DrawOrQueue(_meshes.Get(model.GetPartMesh(p)), model.GetPartMatrix(p), model.GetPartMaterial(p), camera);
-                    break;
-            }
+            DrawParts(r, camera);
         }
 
         var decals = rendering.Decals;
@@ -248,23 +236,37 @@ public sealed unsafe class WorldRenderer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.castShadows || !view.ShowsLayer(r.Layer) || !_shadow.Reaches(r.Bounds)) continue;
-            switch (r)
-            {
-                case MeshRenderer m when m.mesh != null:
-                    DrawCaster(_meshes.Get(m.mesh), m.Transform.LocalToWorldMatrix, m.SharedMaterial);
-                    break;
-                case SkinnedMeshRenderer skinned when skinned.mesh != null:
-                    DrawCaster(_meshes.Get(skinned), skinned.Transform.LocalToWorldMatrix, skinned.SharedMaterial);
-                    break;
-                case ModelRenderer model:
-                    for (int p = 0; p < model.PartCount; p++)
-                        DrawCaster(_meshes.Get(model.GetPartMesh(p)), model.GetPartMatrix(p), model.GetPartMaterial(p));
-                    break;
-            }
+            if (r.castShadows && view.ShowsLayer(r.Layer) && _shadow.Reaches(r.Bounds)) DrawParts(r, null);
         }
         _shadow.End();
         return quality.Shadows == ShadowQuality.All && sun.shadows == LightShadows.Soft ? 2 : 1;
+    }
+
+    /// <summary>
+    /// Every mesh of a renderer: for a camera, drawn or queued for the transparent pass; without one
+    /// (<paramref name="camera"/> null), into the sun's depth picture.
+    /// </summary>
+    private void DrawParts(Renderer r, Camera camera)
+    {
+        switch (r)
+        {
+            case MeshRenderer m when m.mesh != null:
+                DrawPart(_meshes.Get(m.mesh), m.Transform.LocalToWorldMatrix, m.SharedMaterial, camera);
+                break;
+            case SkinnedMeshRenderer skinned when skinned.mesh != null:
+                DrawPart(_meshes.Get(skinned), skinned.Transform.LocalToWorldMatrix, skinned.SharedMaterial, camera);
+                break;
+            case ModelRenderer model:
+                for (int p = 0; p < model.PartCount; p++)
+                    DrawPart(_meshes.Get(model.GetPartMesh(p)), model.GetPartMatrix(p), model.GetPartMaterial(p), camera);
+                break;
+        }
+    }
+
+    private void DrawPart(GpuMesh mesh, Matrix4x4 localToWorld, Material material, Camera camera)
+    {
+        if (camera != null) DrawOrQueue(mesh, localToWorld, material, camera);
+        else DrawCaster(mesh, localToWorld, material);
     }
 
     /// <summary>A solid mesh into the sun's depth picture; see-through and added-light ones throw no shadow.</summary>
