@@ -152,8 +152,13 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         var b = sb.Collider;
         if (a.TriggerNow || b.TriggerNow) return false; // triggers are our own overlap pass
         if (!a.IsAlive || !b.IsAlive) return false;
+        // Only a moving body feels a contact: two kinematic or static colliders (an NPC's hit boxes
+        // among themselves and against the level) would only cost narrow-phase work.
+        if (!IsDynamic(a.Body) && !IsDynamic(b.Body)) return false;
         return MayInteract(a, b);
     }
+
+    private static bool IsDynamic(Rigidbody body) => body != null && !body.KinematicNow;
 
     internal void SetNoCollide(Rigidbody a, Rigidbody b, bool on)
     {
