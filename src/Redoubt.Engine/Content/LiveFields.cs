@@ -66,9 +66,9 @@ public static class LiveFields
             {
                 FieldSetter.Assign(member, component, reader.Read(FieldSetter.MemberType(member), doc.RootElement));
             }
-            catch (FormatException e)
+            catch (Exception e) when (e is FormatException or ArgumentException or InvalidOperationException or System.Reflection.TargetInvocationException)
             {
-                throw new ContentException(source, address.ObjectPath, $"{address.Component}.{address.Field}", e.Message);
+                throw new ContentException(source, address.ObjectPath, $"{address.Component}.{address.Field}", (e.InnerException ?? e).Message);
             }
         }
     }

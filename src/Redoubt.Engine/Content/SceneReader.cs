@@ -158,7 +158,7 @@ internal sealed class SceneReader
         {
             throw;
         }
-        catch (Exception e) when (e is ArgumentException or System.Reflection.TargetInvocationException)
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or System.Reflection.TargetInvocationException)
         {
             throw Error(path, $"{type.Name}.{field}", (e.InnerException ?? e).Message);
         }

@@ -187,8 +187,8 @@ internal sealed class ValueReader
                 switch (p.Name)
                 {
                     case "target": entry.target = ReadObject(p.Value); break;
-                    case "component": entry.component = p.Value.GetString(); break;
-                    case "method": entry.method = p.Value.GetString(); break;
+                    case "component": entry.component = CallName(p.Value, "component"); break;
+                    case "method": entry.method = CallName(p.Value, "method"); break;
                     case "argument":
                         entry.argument = p.Value.ValueKind == JsonValueKind.String && p.Value.GetString()!.StartsWith('@')
                             ? ReadObject(p.Value)
@@ -208,6 +208,9 @@ internal sealed class ValueReader
         }
         return hook;
     }
+
+    private static string CallName(JsonElement json, string key) =>
+        json.ValueKind == JsonValueKind.String ? json.GetString() : throw Expected($"a name as the call's \"{key}\"", json);
 
     private static (string Path, string Component) Reference(JsonElement json)
     {

@@ -110,6 +110,12 @@ public class LoaderTests
         { """{"objects":[{"name":"A","layer":40}]}""", "layer", "a layer is 0 to 31" },
         { """{"objects":[{"name":"A","children":[{"name":"B","components":[{"type":"Settable","flag":1}]}]}]}""", "\"A/B\"", "expected true or false" },
         { """{"objects":[{"name":"A",}""", "content/scenes/S.json", "not valid JSON" },
+        { """{"objects":[{"name":"A","components":[{"type":"Settable","onFire":[{"target":"@A","component":5,"method":"Fire"}]}]}]}""", "Settable.onFire", "expected a name as the call's \"component\", found 5" },
+        { """{"objects":[{"name":"A","components":[{"type":"Settable","onFire":[{"target":"@A","component":"Settable","method":[]}]}]}]}""", "Settable.onFire", "expected a name as the call's \"method\", found []" },
+        { "null", "content/scenes/S.json", "a scene file needs an \"objects\" list" },
+        { "[]", "content/scenes/S.json", "a scene file needs an \"objects\" list" },
+        { "\"objects\"", "content/scenes/S.json", "a scene file needs an \"objects\" list" },
+        { "42", "content/scenes/S.json", "a scene file needs an \"objects\" list" },
     };
 
     [Theory]
@@ -122,6 +128,32 @@ public class LoaderTests
         Assert.Contains(place, e.Message);
         Assert.Contains(problem, e.Message);
         Assert.Empty(world.Roots);
+    }
+
+    [Theory]
+    [InlineData("null")]
+    [InlineData("[]")]
+    [InlineData("\"object\"")]
+    [InlineData("7")]
+    public void ATemplateOrBuildListThatIsNotAnObjectIsAContentError(string whole)
+    {
+        using (var world = WithScene("""{"objects":[{"name":"A","template":"Crate"}]}""", template: whole))
+        {
+            var e = Assert.Throws<ContentException>(() => world.Scenes.LoadNow(0));
+            Assert.Equal("content/templates/Crate.json: a template file needs an \"object\"", e.Message);
+        }
+        var dir = Directory.CreateTempSubdirectory("redoubt-build-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "build.json"), whole);
+            using var world = new World(new WorldOptions { ContentDirectory = dir });
+            var e = Assert.Throws<ContentException>(() => world.Content.BuildList);
+            Assert.StartsWith("content/build.json: expected {\"scenes\"", e.Message);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 
     [Fact]
