@@ -48,6 +48,7 @@ public sealed class OneLineFailureTests : IDisposable
         "report under a file" => ["--content", Content(), "--report", Path.Combine(FileWith("plain", "x"), "report.json")],
         "data folder is a file" => ["--content", Content(), "--data-dir", FileWith("plain", "x")],
         "data folder under a file" => ["--content", Content(), "--data-dir", Path.Combine(FileWith("plain", "x"), "data")],
+        "collider made huge by --set" => ["--content", Content(scene: """{"objects":[{"name":"G","components":[{"type":"BoxCollider"}]}]}"""), "--set", "G:BoxCollider.size=[9e15,1,1]"],
         _ => throw new ArgumentException(kase),
     };
 
@@ -68,6 +69,7 @@ public sealed class OneLineFailureTests : IDisposable
         { "report under a file", 2, "--report: " },
         { "data folder is a file", 2, "--data-dir: " },
         { "data folder under a file", 2, "--data-dir: " },
+        { "collider made huge by --set", 3, "--set G:BoxCollider.size: object \"G\", field \"BoxCollider.size\": the collider is 9E+15 m across" },
     };
 
     [Theory]
