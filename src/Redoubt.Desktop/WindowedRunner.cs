@@ -117,7 +117,7 @@ public static class WindowedRunner
             if (last) break;
         }
         // Written as a headless run writes it, so a windowed run (a real pointer, say) can be checked.
-        if (report != null) Headless.HeadlessRunner.WriteAtomically(options.ReportFile, report.ToJson(world, frame));
+        if (report != null) ReportFile.Write(options.ReportFile, report.ToJson(world, frame));
         return 0;
     }
 

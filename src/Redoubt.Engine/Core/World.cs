@@ -130,7 +130,7 @@ public sealed partial class World : IDisposable
         Clock.BeginFrame(deltaTime);
 
         MainLoop.Drain(this);
-        Input.BeginFrame(Clock.FrameCount);
+        Guarded("input", static w => w.Input.BeginFrame(w.Clock.FrameCount));
 
         RunPhysicsSteps();
 
@@ -139,18 +139,21 @@ public sealed partial class World : IDisposable
 
         Sequences.ResumeFramePass();
 
-        Animation.Advance(Clock.FrameTime);
-        Navigation.Advance(Clock.FrameTime);
-        Rendering.Advance(Clock.FrameTime);
+        Guarded("animation", static w => w.Animation.Advance(w.Clock.FrameTime));
+        Guarded("navigation", static w => w.Navigation.Advance(w.Clock.FrameTime));
+        Guarded("rendering", static w => w.Rendering.Advance(w.Clock.FrameTime));
 
         RunHook(_lateUpdate, HookFlags.LateUpdate);
 
-        ProcessTimedDestroys();
-        ProcessDestroys();
-        Scenes.ApplyPendingLoad();
-        Settings.Flush();
+        Guarded("destroy", static w =>
+        {
+            w.ProcessTimedDestroys();
+            w.ProcessDestroys();
+        });
+        Guarded("scene load", static w => w.Scenes.ApplyPendingLoad());
+        Guarded("settings", static w => w.Settings.Flush());
 
-        Audio.Mix();
+        Guarded("audio", static w => w.Audio.Mix());
     }
 
     /// <summary>Runs several frames of the same length (tests and the headless runner).</summary>
@@ -181,7 +184,7 @@ public sealed partial class World : IDisposable
             {
                 float step = Clock.PhysicsStep;
                 RunHook(_fixedUpdate, HookFlags.FixedUpdate);
-                Physics.Step(step);
+                Guarded("physics step", static w => w.Physics.Step(w.Clock.PhysicsStep));
                 Sequences.ResumeFixedStepPass();
                 _physicsAccumulator -= step;
                 steps++;
