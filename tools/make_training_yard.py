@@ -91,6 +91,7 @@ objects.append({"name": "Glass Panel", "tag": "NoHitMark", "position": [-8, 1.25
 objects.append({"name": "Hit Effects", "template": "HitEffects"})
 overrides = weapon_effects_overrides()
 overrides["Camera Object/Main Camera:CameraControl.offset"] = [0.6, 0.35, 0]
+overrides["Game Over:PlayerRevive.BlockRevive"] = False  # the yard offers a revive on death
 objects.append({"name": "Player Rig", "template": "PlayerRig", "position": [0, 0, -20], "set": overrides})
 # The player starts with the revolver in hand and the knife (keys 1 and 2).
 objects.append({"name": "Loadout", "components": [{"type": "WeaponLabLoadout",

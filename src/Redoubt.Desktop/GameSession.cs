@@ -45,6 +45,7 @@ public sealed class GameSession : IDisposable
             RecordLog = true,
             LogToConsole = logToConsole,
             MemoryMb = options.MemoryMb,
+            AdService = new Redoubt.Engine.Platform.Ads.StandInAdService(options.AdMode, options.ConsentMode),
             ShaderLevel = options.ShaderLevel,
         });
         FileLogSink logFile = null;

@@ -6,4 +6,7 @@ public static class SystemInfo
     public static int systemMemorySize => World.Current?.Device.SystemMemorySize ?? 0;
 
     public static int graphicsShaderLevel => World.Current?.Device.GraphicsShaderLevel ?? 0;
+
+    /// <summary>False when the internet cannot be reached.</summary>
+    public static bool internetReachable => World.Current?.Device.InternetReachable ?? false;
 }

@@ -26,6 +26,12 @@ public sealed class WorldOptions
 
     public bool LogToConsole { get; set; }
 
+    /// <summary>The advertising service; null makes the desktop's stand-in with ads off.</summary>
+    public Platform.Ads.IAdService AdService { get; set; }
+
+    /// <summary>Opens web addresses; null starts the player's browser.</summary>
+    public Platform.UrlOpener UrlOpener { get; set; }
+
     /// <summary>System memory in megabytes the device reports; null reads the machine's.</summary>
     public int? MemoryMb { get; set; }
 

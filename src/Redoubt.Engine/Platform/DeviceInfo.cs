@@ -24,6 +24,9 @@ public sealed class DeviceInfo
 
     public int GraphicsShaderLevel { get; private set; }
 
+    /// <summary>Whether the internet can be reached (the revive offer needs it); a desktop says yes.</summary>
+    public bool InternetReachable { get; set; } = true;
+
     /// <summary>The window tells the level of the graphics it opened, unless an override holds.</summary>
     public void ReportGraphics(int majorVersion, int minorVersion)
     {
