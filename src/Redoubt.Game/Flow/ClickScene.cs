@@ -1,0 +1,21 @@
+using Redoubt.Engine.Core;
+
+namespace Redoubt.Game.Flow;
+
+/// <summary>A menu button's loader: starts a level at once, from its entry slot when it has one.</summary>
+public sealed class ClickScene : Behaviour
+{
+    /// <summary>Shown when a level is started.</summary>
+    public GameObject Loading;
+
+    /// <summary>Fired when a level is started.</summary>
+    public EventHook OnClickScene = new();
+
+    /// <summary>Starts the level with build index <paramref name="sceneNumber"/>.</summary>
+    public void LoadSceneOnClick(int sceneNumber)
+    {
+        if (EngineObject.Exists(Loading)) Loading.SetActive(true);
+        OnClickScene.Invoke();
+        LevelEntry.Start(World, sceneNumber);
+    }
+}
