@@ -56,6 +56,7 @@ public sealed partial class World : IDisposable
         Audio = new AudioSystem(this, options.AudioBackend);
         Rendering = new RenderWorld(this);
         UI = new UiSystem(this);
+        Device = new DeviceInfo(options.MemoryMb, options.ShaderLevel);
     }
 
     /// <summary>The world running on this thread.</summary>
@@ -106,6 +107,9 @@ public sealed partial class World : IDisposable
 
     public UiSystem UI { get; }
 
+    /// <summary>The machine's memory and graphics level, as the quality checks see them.</summary>
+    public DeviceInfo Device { get; }
+
     /// <summary>Set by the quit operation; the program ends after the frame.</summary>
     public bool QuitRequested { get; private set; }
 
@@ -130,7 +134,7 @@ public sealed partial class World : IDisposable
         Clock.BeginFrame(deltaTime);
 
         MainLoop.Drain(this);
-        Input.BeginFrame(Clock.FrameCount);
+        Guarded("input", static w => w.Input.BeginFrame(w.Clock.FrameCount));
 
         RunPhysicsSteps();
 
@@ -139,18 +143,21 @@ public sealed partial class World : IDisposable
 
         Sequences.ResumeFramePass();
 
-        Animation.Advance(Clock.FrameTime);
-        Navigation.Advance(Clock.FrameTime);
-        Rendering.Advance(Clock.FrameTime);
+        Guarded("animation", static w => w.Animation.Advance(w.Clock.FrameTime));
+        Guarded("navigation", static w => w.Navigation.Advance(w.Clock.FrameTime));
+        Guarded("rendering", static w => w.Rendering.Advance(w.Clock.FrameTime));
 
         RunHook(_lateUpdate, HookFlags.LateUpdate);
 
-        ProcessTimedDestroys();
-        ProcessDestroys();
-        Scenes.ApplyPendingLoad();
-        Settings.Flush();
+        Guarded("destroy", static w =>
+        {
+            w.ProcessTimedDestroys();
+            w.ProcessDestroys();
+        });
+        Guarded("scene load", static w => w.Scenes.ApplyPendingLoad());
+        Guarded("settings", static w => w.Settings.Flush());
 
-        Audio.Mix();
+        Guarded("audio", static w => w.Audio.Mix());
     }
 
     /// <summary>Runs several frames of the same length (tests and the headless runner).</summary>
@@ -181,7 +188,7 @@ public sealed partial class World : IDisposable
             {
                 float step = Clock.PhysicsStep;
                 RunHook(_fixedUpdate, HookFlags.FixedUpdate);
-                Physics.Step(step);
+                Guarded("physics step", static w => w.Physics.Step(w.Clock.PhysicsStep));
                 Sequences.ResumeFixedStepPass();
                 _physicsAccumulator -= step;
                 steps++;
