@@ -18,11 +18,13 @@ public sealed class JourneyTests : IDisposable
 
     // Each level's way out lies straight ahead of its start along a clear lane, except the
     // FiringRange's, which is behind the player (the range's walls are ahead): sprint, walk back, sprint.
+    // The walk back starts a little after the range is entered and ends a while after its exit (the
+    // Warehouse's start then backs against its south wall for a moment), so the windows leave room.
     private const string Walk = """
         {"events":[
           {"frames":[2,330],"hold":["Forward","Sprint"]},
-          {"frames":[331,560],"hold":["Back"]},
-          {"frames":[561,2700],"hold":["Forward","Sprint"]}
+          {"frames":[331,650],"hold":["Back"]},
+          {"frames":[651,2800],"hold":["Forward","Sprint"]}
         ]}
         """;
 
@@ -31,7 +33,7 @@ public sealed class JourneyTests : IDisposable
     {
         var script = Path.Combine(_runner.DataDir, "journey.json");
         File.WriteAllText(script, Walk);
-        using var report = _runner.RunForReport("--headless", "--scene", "Training Yard", "--frames", "2700", "--input", script);
+        using var report = _runner.RunForReport("--headless", "--scene", "Training Yard", "--frames", "2800", "--input", script);
         var root = report.RootElement;
         var loads = root.GetProperty("scenes").EnumerateArray()
             .Select(s => (Frame: s.GetProperty("frame").GetInt32(), Name: s.GetProperty("name").GetString(), Index: s.GetProperty("index").GetInt32())).ToArray();

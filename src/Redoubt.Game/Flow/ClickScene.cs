@@ -1,8 +1,9 @@
 using Redoubt.Engine.Core;
+using Redoubt.Game.Music;
 
 namespace Redoubt.Game.Flow;
 
-/// <summary>A menu button's loader: starts a level at once, from its entry slot when it has one.</summary>
+/// <summary>A menu button's loader: starts a level at once, from its entry slot when it has one, and ends the menu's music.</summary>
 public sealed class ClickScene : Behaviour
 {
     /// <summary>Shown when a level is started.</summary>
@@ -17,5 +18,7 @@ public sealed class ClickScene : Behaviour
         if (EngineObject.Exists(Loading)) Loading.SetActive(true);
         OnClickScene.Invoke();
         LevelEntry.Start(World, sceneNumber);
+        // The menu's music ends with the menu.
+        SoundtrackListInstance.Saver?.DestroyThisObject();
     }
 }

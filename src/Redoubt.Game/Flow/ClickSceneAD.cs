@@ -1,5 +1,6 @@
 using System.Collections;
 using Redoubt.Engine.Core;
+using Redoubt.Game.Music;
 using Redoubt.Game.Ads;
 
 namespace Redoubt.Game.Flow;
@@ -42,5 +43,7 @@ public sealed class ClickSceneAD : Behaviour
     {
         yield return new WaitForSeconds(0.5f);
         LevelEntry.Start(World, SceneToLoad);
+        // The menu's music ends with the menu.
+        SoundtrackListInstance.Saver?.DestroyThisObject();
     }
 }

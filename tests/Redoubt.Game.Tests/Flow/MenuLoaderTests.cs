@@ -53,6 +53,23 @@ public class MenuLoaderTests
         Assert.Equal(37f, f.Player.hitPoints);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheMenusMusicHolderEndsWithTheMenu(bool withInterstitial)
+    {
+        using var f = Game(""",{"name":"Menu Music","components":[{"type":"AudioSource"},{"type":"SoundtrackListInstance"}]}""");
+        f.Start(0);
+        var holder = Redoubt.Game.Music.SoundtrackListInstance.Saver;
+        Assert.NotNull(holder);
+        if (withInterstitial) f.Find<ClickSceneAD>("Buttons").LoadSceneOnClick(1);
+        else f.Find<ClickScene>("Buttons").LoadSceneOnClick(1);
+        f.RunUntilScene("L1");
+        Assert.Equal("L1", f.Scene);
+        Assert.False(holder.IsAlive);
+        Assert.Null(Redoubt.Game.Music.SoundtrackListInstance.Saver);
+    }
+
     [Fact]
     public void ALevelStartedWithoutASlotForgetsTheRecordHeldInMemory()
     {
