@@ -97,6 +97,9 @@ objects.append({"name": "Player Rig", "template": "PlayerRig", "position": [0, 0
 objects.append({"name": "Loadout", "components": [{"type": "WeaponLabLoadout",
     "carried": [entry_of("WeaponRevolver"), entry_of("WeaponKnife")], "firstWeapon": entry_of("WeaponRevolver")}]})
 
+from level_exits import add_level_exit  # noqa: E402
+add_level_exit(objects, (0, 0, 24), yaw=180)
+
 with open("content/scenes/Training Yard.json", "w") as f:
     json.dump({"objects": objects}, f, indent=1)
     f.write("\n")
