@@ -86,7 +86,9 @@ public sealed class ContentLibrary
             if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
                 throw new ContentException(file, "", "", "a scene file needs an \"objects\" list");
             var reader = new SceneReader(_world, file, detached: false);
-            return reader.Build(objects.EnumerateArray().ToArray());
+            var roots = reader.Build(objects.EnumerateArray().ToArray());
+            WalkableExtent.Check(_world, file, roots);
+            return roots;
         }
     }
 

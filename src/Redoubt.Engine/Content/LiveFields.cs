@@ -65,7 +65,7 @@ public static class LiveFields
             try
             {
                 var before = FieldSetter.Get(member, component);
-                FieldSetter.Assign(member, component, reader.Read(FieldSetter.MemberType(member), doc.RootElement));
+                FieldSetter.Assign(member, component, reader.ReadField(component.GetType(), member, doc.RootElement));
                 var oversized = ContentLimits.FindOversizedCollider(component.GameObject, address.ObjectPath);
                 if (oversized.HasValue)
                 {

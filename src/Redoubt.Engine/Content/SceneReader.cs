@@ -163,7 +163,7 @@ internal sealed class SceneReader
         if (member == null) throw Error(path, $"{type.Name}.{field}", $"{type.Name} has no field \"{field}\"");
         try
         {
-            FieldSetter.Assign(member, component, _values.Read(FieldSetter.MemberType(member), value));
+            FieldSetter.Assign(member, component, _values.ReadField(type, member, value));
         }
         catch (FormatException e)
         {

@@ -92,11 +92,26 @@ internal sealed class ValueReader
             foreach (var p in json.EnumerateObject())
             {
                 var member = FieldSetter.FindMember(type, p.Name) ?? throw new FormatException($"{type.Name} has no field \"{p.Name}\"");
-                FieldSetter.Assign(member, instance, Read(FieldSetter.MemberType(member), p.Value));
+                try
+                {
+                    FieldSetter.Assign(member, instance, ReadField(type, member, p.Value));
+                }
+                catch (FormatException e)
+                {
+                    throw new FormatException($"{p.Name}: {e.Message}");
+                }
             }
             return instance;
         }
         throw new FormatException($"fields of type {type.Name} cannot be set from content");
+    }
+
+    /// <summary>A value for a field of <paramref name="owner"/>, within the field's declared limit.</summary>
+    public object ReadField(Type owner, System.Reflection.MemberInfo member, JsonElement json)
+    {
+        var value = Read(FieldSetter.MemberType(member), json);
+        ContentLimits.CheckField(owner, member, value);
+        return value;
     }
 
     private object ReadItem(Type element, JsonElement json, int index)

@@ -117,6 +117,9 @@ public class LoaderTests
         { """{"objects":[{"name":"A","components":[{"type":"Settable","speed":-1e39}]}]}""", "Settable.speed", "expected a number within ±3.4e38" },
         { """{"objects":[{"name":"A","components":[{"type":"BoxCollider","size":[9e15,1,1]}]}]}""", "BoxCollider.size", "the collider is 9E+15 m across with its object's scale; a collider is at most 100000 m across" },
         { """{"objects":[{"name":"A","scale":[1000,1,1],"children":[{"name":"B","components":[{"type":"SphereCollider","radius":60}]}]}]}""", "object \"A/B\", field \"SphereCollider.radius\"", "1.2E+05 m across" },
+        { """{"objects":[{"name":"Smoke","components":[{"type":"ParticleSystem","maxParticles":2147483647}]}]}""", "ParticleSystem.maxParticles", "at most 100000, found 2147483647" },
+        { """{"objects":[{"name":"Ground","scale":[2000,1,2000],"components":[{"type":"BoxCollider","size":[10,1,10]}]}]}""", "object \"Ground\", field \"BoxCollider.size\"", "the walkable level is 2E+04 m × 2E+04 m, 6.4E+09 navigation cells of 0.25 m; a level is at most 4194304 cells" },
+        { """{"objects":[{"name":"Yard","children":[{"name":"Floor","components":[{"type":"BoxCollider","size":[40,1,40]}]},{"name":"Far","position":[900,0,900],"components":[{"type":"NavBox"}]}]}]}""", "object \"Yard/Far\", field \"NavBox.size\"", "the walkable level is" },
         { "null", "content/scenes/S.json", "a scene file needs an \"objects\" list" },
         { "[]", "content/scenes/S.json", "a scene file needs an \"objects\" list" },
         { "\"objects\"", "content/scenes/S.json", "a scene file needs an \"objects\" list" },
@@ -159,6 +162,18 @@ public class LoaderTests
         {
             Directory.Delete(dir, recursive: true);
         }
+    }
+
+    [Theory]
+    [InlineData("""{"name":"Ground","scale":[2000,1,2000],"components":[{"type":"BoxCollider","size":[10,1,10]}],"layer":11}""")] // not walkable
+    [InlineData("""{"name":"Ground","scale":[2000,1,2000],"components":[{"type":"BoxCollider","size":[10,1,10],"isTrigger":true}]}""")]
+    [InlineData("""{"name":"Ground","scale":[2000,1,2000],"active":false,"components":[{"type":"BoxCollider","size":[10,1,10]}]}""")]
+    [InlineData("""{"name":"Ground","scale":[2000,1,2000],"components":[{"type":"BoxCollider","size":[10,1,10]}]},{"name":"Bounds","components":[{"type":"NavVolume","size":[100,10,100]}]}""")]
+    public void OnlyWhatTheNavigationMeshIsBuiltFromCountsTowardsItsLimit(string objects)
+    {
+        using var world = WithScene($$"""{"objects":[{{objects}}]}""");
+        world.Scenes.LoadNow(0);
+        Assert.NotNull(world.FindIncludingInactive("Ground"));
     }
 
     [Fact]
