@@ -84,6 +84,14 @@ public sealed class OneLineFailureTests : IDisposable
     }
 
     [Fact]
+    public void AFlagValueIsEchoedEscapedOnOneLine()
+    {
+        var (code, _, err) = _runner.Run("--headless", "--frames", "1\n\u001b[2Jmany");
+        Assert.Equal(2, code);
+        Assert.Equal("redoubt: --frames expects a whole number of at least 0, not \"1\\n\\u001B[2Jmany\"", err.Trim());
+    }
+
+    [Fact]
     public void AReportThatCannotBeWrittenIsRefusedBeforeTheRun()
     {
         var blocked = Path.Combine(FileWith("plain", "x"), "report.json");

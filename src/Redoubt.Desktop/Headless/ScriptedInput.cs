@@ -1,3 +1,4 @@
+using Redoubt.Engine.Content;
 using System.Numerics;
 using System.Text.Json;
 using Redoubt.Engine.Input;
@@ -58,15 +59,15 @@ public sealed class ScriptedInput : IInputSource
             string[] Names(string key)
             {
                 if (!e.TryGetProperty(key, out var list)) return Array.Empty<string>();
-                if (list.ValueKind != JsonValueKind.Array) throw new FormatException($"{where}: \"{key}\" must be a list of input names");
-                return list.EnumerateArray().Select(x => (x.ValueKind == JsonValueKind.String ? x.GetString() : null) ?? throw new FormatException($"{where}: \"{key}\" must hold names")).ToArray();
+                if (list.ValueKind != JsonValueKind.Array) throw new FormatException($"{where}: {MessageText.Quote(key)} must be a list of input names");
+                return list.EnumerateArray().Select(x => (x.ValueKind == JsonValueKind.String ? x.GetString() : null) ?? throw new FormatException($"{where}: {MessageText.Quote(key)} must hold names")).ToArray();
             }
             var axes = new Dictionary<string, float>();
             if (e.TryGetProperty("axes", out var a))
             {
                 if (a.ValueKind != JsonValueKind.Object) throw new FormatException($"{where}: \"axes\" must be an object");
                 foreach (var p in a.EnumerateObject())
-                    axes[p.Name] = p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetSingle(out var v) && float.IsFinite(v) ? v : throw new FormatException($"{where}: axis \"{p.Name}\" needs a number");
+                    axes[p.Name] = p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetSingle(out var v) && float.IsFinite(v) ? v : throw new FormatException($"{where}: axis {MessageText.Quote(p.Name)} needs a number");
             }
             Vector2? pointer = null;
             if (e.TryGetProperty("pointer", out var pt))

@@ -63,7 +63,7 @@ public sealed class ContentLibrary
                 if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("object", out var root))
                     throw new ContentException(file, "", "", "a template file needs an \"object\"");
                 var reader = new SceneReader(_world, file, detached: true);
-                template = reader.Build(new[] { root })[0];
+                template = reader.Build(new[] { root }, "object")[0];
             }
             _templates[name] = template;
             return template;
@@ -86,7 +86,7 @@ public sealed class ContentLibrary
             if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
                 throw new ContentException(file, "", "", "a scene file needs an \"objects\" list");
             var reader = new SceneReader(_world, file, detached: false);
-            var roots = reader.Build(objects.EnumerateArray().ToArray());
+            var roots = reader.Build(objects.EnumerateArray().ToArray(), "objects");
             WalkableExtent.Check(_world, file, roots);
             return roots;
         }

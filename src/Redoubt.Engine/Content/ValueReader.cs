@@ -91,7 +91,7 @@ internal sealed class ValueReader
             var instance = Activator.CreateInstance(type)!;
             foreach (var p in json.EnumerateObject())
             {
-                var member = FieldSetter.FindMember(type, p.Name) ?? throw new FormatException($"{type.Name} has no field \"{p.Name}\"");
+                var member = FieldSetter.FindMember(type, p.Name) ?? throw new FormatException($"{type.Name} has no field {MessageText.Quote(p.Name)}");
                 try
                 {
                     FieldSetter.Assign(member, instance, ReadField(type, member, p.Value));
@@ -174,32 +174,32 @@ internal sealed class ValueReader
         if (json.ValueKind == JsonValueKind.Object && json.TryGetProperty("template", out var t) && t.ValueKind == JsonValueKind.String)
         {
             var name = t.GetString();
-            if (!_world.Content.HasTemplate(name)) throw new FormatException($"there is no template \"{name}\"");
+            if (!_world.Content.HasTemplate(name)) throw new FormatException($"there is no template {MessageText.Quote(name)}");
             return _world.Content.GetTemplate(name);
         }
         var (path, _) = Reference(json);
-        return _resolvePath(path) ?? throw new FormatException($"no object at \"@{path}\"");
+        return _resolvePath(path) ?? throw new FormatException($"no object at {MessageText.Quote("@" + path)}");
     }
 
     private Component ReadComponent(Type type, JsonElement json)
     {
         var (path, componentName) = Reference(json);
-        var target = _resolvePath(path) ?? throw new FormatException($"no object at \"@{path}\"");
+        var target = _resolvePath(path) ?? throw new FormatException($"no object at {MessageText.Quote("@" + path)}");
         Type wanted = type;
         if (componentName != null)
         {
-            wanted = ComponentRegistry.Find(componentName) ?? throw new FormatException($"unknown component \"{componentName}\"");
+            wanted = ComponentRegistry.Find(componentName) ?? throw new FormatException($"unknown component {MessageText.Quote(componentName)}");
             if (!type.IsAssignableFrom(wanted)) throw new FormatException($"{componentName} is not a {type.Name}");
         }
         if (wanted == typeof(Transform)) return target.Transform;
-        return target.GetComponent(wanted) ?? throw new FormatException($"\"@{path}\" has no {wanted.Name}");
+        return target.GetComponent(wanted) ?? throw new FormatException($"{MessageText.Quote("@" + path)} has no {wanted.Name}");
     }
 
     private IAsset ReadAsset(Type type, JsonElement json)
     {
         if (json.ValueKind != JsonValueKind.String) throw Expected($"the name of a {Describe(type)}", json);
         var name = json.GetString();
-        return _world.Assets.Get(type, name) ?? throw new FormatException($"there is no {Describe(type)} named \"{name}\"");
+        return _world.Assets.Get(type, name) ?? throw new FormatException($"there is no {Describe(type)} named {MessageText.Quote(name)}");
     }
 
     private EventHook ReadEventHook(JsonElement json)
@@ -222,14 +222,14 @@ internal sealed class ValueReader
                             : ReadPrimitive(p.Value);
                         entry.hasArgument = true;
                         break;
-                    default: throw new FormatException($"an event call has no \"{p.Name}\"");
+                    default: throw new FormatException($"an event call has no {MessageText.Quote(p.Name)}");
                 }
             }
             if (entry.target == null || string.IsNullOrEmpty(entry.method)) throw new FormatException("an event call needs a target and a method");
             if (entry.component != "GameObject")
             {
-                var type = ComponentRegistry.Find(entry.component) ?? throw new FormatException($"unknown component \"{entry.component}\" in an event call");
-                if (!MessageDispatcher.HasMethod(type, entry.method)) throw new FormatException($"{entry.component} has no method \"{entry.method}\"");
+                var type = ComponentRegistry.Find(entry.component) ?? throw new FormatException($"unknown component {MessageText.Quote(entry.component)} in an event call");
+                if (!MessageDispatcher.HasMethod(type, entry.method)) throw new FormatException($"{entry.component} has no method {MessageText.Quote(entry.method)}");
             }
             hook.calls.Add(entry);
         }
@@ -237,7 +237,7 @@ internal sealed class ValueReader
     }
 
     private static string CallName(JsonElement json, string key) =>
-        json.ValueKind == JsonValueKind.String ? json.GetString() : throw Expected($"a name as the call's \"{key}\"", json);
+        json.ValueKind == JsonValueKind.String ? json.GetString() : throw Expected($"a name as the call's {MessageText.Quote(key)}", json);
 
     private static (string Path, string Component) Reference(JsonElement json)
     {
@@ -256,9 +256,6 @@ internal sealed class ValueReader
 
     private static FormatException Expected(string what, JsonElement found) => new($"expected {what}, found {Show(found)}");
 
-    private static string Show(JsonElement json)
-    {
-        var raw = json.GetRawText();
-        return raw.Length > 40 ? raw[..40] + "…" : raw;
-    }
+    /// <summary>The value as the file wrote it, on one line and cut.</summary>
+    private static string Show(JsonElement json) => MessageText.OneLine(json.GetRawText());
 }

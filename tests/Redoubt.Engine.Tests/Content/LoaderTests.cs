@@ -138,6 +138,43 @@ public class LoaderTests
         Assert.Empty(world.Roots);
     }
 
+    public static TheoryData<string, string> MessagesOfOneLine => new()
+    {
+        { "{\"objects\":[{\"name\":\"A\",\"components\":[{\"type\":\"Settable\",\"speed\":[1,\n  2,\r\n  3, " + string.Join(", ", Enumerable.Range(4, 200)) + "]}]}]}",
+          "content/scenes/S.json: object \"A\", field \"Settable.speed\": expected a number, found [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 21, 22, …" },
+        { """{"objects":[{"name":"A","components":[{"type":"Evil\u001b[31m\nName"}]}]}""",
+          "content/scenes/S.json: object \"A\", field \"Evil\\u001B[31m\\nName\": unknown component \"Evil\\u001B[31m\\nName\"" },
+        { """{"objects":[{"name":"Line\nBreak","components":[{"type":"Settable","label":7}]}]}""",
+          "content/scenes/S.json: object \"Line\\nBreak\", field \"Settable.label\": expected a string, found 7" },
+        { """{"objects":[{"name":"Rig","children":[{"name":"a"}, 42]}]}""",
+          "content/scenes/S.json: object \"Rig\", field \"children[1]\": an object must be a JSON object, found 42" },
+        { """{"objects":[{"name":"A"}, "B"]}""",
+          "content/scenes/S.json, field \"objects[1]\": an object must be a JSON object, found \"B\"" },
+        { """{"objects":[{"name":"Rig","children":[{"name":"a"},{"name":"b","children":[{"tag":"Metal"}]}]}]}""",
+          "content/scenes/S.json: object \"Rig/b\", field \"children[0]\": every object needs a \"name\"" },
+        { """{"objects":[{"name":"Rig","components":[{"type":"Settable"},{"speed":1}]}]}""",
+          "content/scenes/S.json: object \"Rig\", field \"components[1]\": each component needs a \"type\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MessagesOfOneLine))]
+    public void AnErrorIsOneLineWithItsValueCutAndItsNamesEscaped(string scene, string message)
+    {
+        using var world = WithScene(scene);
+        var e = Assert.Throws<ContentException>(() => world.Scenes.LoadNow(0));
+        Assert.Equal(message, e.Message);
+    }
+
+    [Fact]
+    public void AnErrorStaysShortWhateverTheNamesAre()
+    {
+        string huge = new string('x', 5000);
+        using var world = WithScene($$"""{"objects":[{"name":"{{huge}}","children":[{"name":"{{huge}}","components":[{"type":"{{huge}}"}]}]}]}""");
+        var e = Assert.Throws<ContentException>(() => world.Scenes.LoadNow(0));
+        Assert.InRange(e.Message.Length, 100, 700);
+        Assert.DoesNotContain('\n', e.Message);
+    }
+
     [Theory]
     [InlineData("null")]
     [InlineData("[]")]
