@@ -1,5 +1,5 @@
-using Redoubt.Engine.Content;
 using System.Globalization;
+using Redoubt.Engine.Content;
 
 namespace Redoubt.Desktop.Cli;
 

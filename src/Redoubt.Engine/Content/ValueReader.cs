@@ -152,12 +152,24 @@ internal sealed class ValueReader
         return Math.Abs(d) <= float.MaxValue ? (float)d : throw Expected("a number within ±3.4e38", json);
     }
 
+    /// <summary>A defined value by name or number (lightType 99 is no light); a flag set may join defined flags.</summary>
     private static object ReadEnum(Type type, JsonElement json)
     {
-        if (json.ValueKind == JsonValueKind.Number) return Enum.ToObject(type, json.GetInt32());
-        if (json.ValueKind == JsonValueKind.String && Enum.TryParse(type, json.GetString(), ignoreCase: false, out var value) && Enum.IsDefined(type, value))
-            return value;
-        throw new FormatException($"expected one of {string.Join(", ", Enum.GetNames(type))}, found {Show(json)}");
+        bool flags = type.IsDefined(typeof(FlagsAttribute), inherit: false);
+        object value = null;
+        if (json.ValueKind == JsonValueKind.Number && json.TryGetInt32(out int number)) value = Enum.ToObject(type, number);
+        else if (json.ValueKind == JsonValueKind.String && Enum.TryParse(type, json.GetString(), ignoreCase: false, out var named)) value = named;
+        if (value != null && (Enum.IsDefined(type, value) || (flags && OnlyDefinedFlags(type, value)))) return value;
+        string joined = flags ? " (or several, joined by commas)" : "";
+        throw new FormatException($"expected one of {string.Join(", ", Enum.GetNames(type))}{joined}, found {Show(json)}");
+    }
+
+    private static bool OnlyDefinedFlags(Type type, object value)
+    {
+        long all = 0;
+        foreach (var v in Enum.GetValues(type)) all |= Convert.ToInt64(v, System.Globalization.CultureInfo.InvariantCulture);
+        long bits = Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture);
+        return (bits & ~all) == 0;
     }
 
     private static object ReadPrimitive(JsonElement json) => json.ValueKind switch

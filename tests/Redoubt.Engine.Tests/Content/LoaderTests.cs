@@ -101,6 +101,11 @@ public class LoaderTests
         { """{"objects":[{"name":"A","components":[{"type":"Settable","count":1.5}]}]}""", "Settable.count", "expected a whole number" },
         { """{"objects":[{"name":"A","components":[{"type":"Settable","offset":[1,2]}]}]}""", "Settable.offset", "expected 3 numbers" },
         { """{"objects":[{"name":"A","components":[{"type":"Settable","mode":"Burst"}]}]}""", "Settable.mode", "expected one of Semi, Auto" },
+        { """{"objects":[{"name":"A","components":[{"type":"Settable","mode":99}]}]}""", "Settable.mode", "expected one of Semi, Auto, found 99" },
+        { """{"objects":[{"name":"A","components":[{"type":"Settable","mode":1.5}]}]}""", "Settable.mode", "expected one of Semi, Auto, found 1.5" },
+        { """{"objects":[{"name":"A","components":[{"type":"Settable","mode":"5"}]}]}""", "Settable.mode", "expected one of Semi, Auto, found \"5\"" },
+        { """{"objects":[{"name":"Lamp","components":[{"type":"Light","lightType":99}]}]}""", "Light.lightType", "expected one of" },
+        { """{"objects":[{"name":"Box","components":[{"type":"Rigidbody","constraints":1}]}]}""", "Rigidbody.constraints", "(or several, joined by commas), found 1" },
         { """{"objects":[{"name":"A","components":[{"type":"Settable","other":"@Missing"}]}]}""", "Settable.other", "no object at \"@Missing\"" },
         { """{"objects":[{"name":"A","components":[{"type":"Settable","peer":"@A/B"}]},{"name":"X"}]}""", "Settable.peer", "no object at \"@A/B\"" },
         { """{"objects":[{"name":"A","components":[{"type":"Settable","prefab":{"template":"Ghost"}}]}]}""", "Settable.prefab", "no template \"Ghost\"" },
@@ -211,6 +216,20 @@ public class LoaderTests
         using var world = WithScene($$"""{"objects":[{{objects}}]}""");
         world.Scenes.LoadNow(0);
         Assert.NotNull(world.FindIncludingInactive("Ground"));
+    }
+
+    [Fact]
+    public void AFlagSetJoinsDefinedFlagsByNameOrNumber()
+    {
+        using var world = WithScene("""
+            {"objects":[{"name":"A","components":[{"type":"Rigidbody","constraints":"FreezePositionY, FreezeRotation"}]},
+                        {"name":"B","components":[{"type":"Rigidbody","constraints":6}]}]}
+            """);
+        world.Scenes.LoadNow(0);
+        Assert.Equal(Redoubt.Engine.Physics.RigidbodyConstraints.FreezePositionY | Redoubt.Engine.Physics.RigidbodyConstraints.FreezeRotation,
+            world.Find("A").GetComponent<Redoubt.Engine.Physics.Rigidbody>().constraints);
+        Assert.Equal(Redoubt.Engine.Physics.RigidbodyConstraints.FreezePositionX | Redoubt.Engine.Physics.RigidbodyConstraints.FreezePositionY,
+            world.Find("B").GetComponent<Redoubt.Engine.Physics.Rigidbody>().constraints);
     }
 
     [Fact]
