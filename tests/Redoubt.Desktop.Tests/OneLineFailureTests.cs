@@ -50,6 +50,7 @@ public sealed class OneLineFailureTests : IDisposable
         "data folder under a file" => ["--content", Content(), "--data-dir", Path.Combine(FileWith("plain", "x"), "data")],
         "collider made huge by --set" => ["--content", Content(scene: """{"objects":[{"name":"G","components":[{"type":"BoxCollider"}]}]}"""), "--set", "G:BoxCollider.size=[9e15,1,1]"],
         "script names an unknown button" => ["--content", Content(more: ("input.json", """{"buttons":{"Forward":["Key:W"]}}""")), "--input", FileWith("s.json", """{"events":[{"frames":[1,2],"hold":["Foward"]}]}""")],
+        "call names a hook in --set" => ["--content", Content(), "--set", """B:Button.onClick=[{"target":"@B","component":"Button","method":"OnDisable"}]"""],
         _ => throw new ArgumentException(kase),
     };
 
@@ -71,6 +72,7 @@ public sealed class OneLineFailureTests : IDisposable
         { "data folder is a file", 2, "--data-dir: " },
         { "data folder under a file", 2, "--data-dir: " },
         { "script names an unknown button", 3, "s.json: event 0: \"Foward\" is not a button of content/input.json" },
+        { "call names a hook in --set", 3, "field \"Button.onClick\": \"OnDisable\" is one of the engine's own hooks" },
         { "collider made huge by --set", 3, "--set G:BoxCollider.size: object \"G\", field \"BoxCollider.size\": the collider is 9E+15 m across" },
     };
 

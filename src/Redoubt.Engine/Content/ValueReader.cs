@@ -238,7 +238,12 @@ internal sealed class ValueReader
                 }
             }
             if (entry.target == null || string.IsNullOrEmpty(entry.method)) throw new FormatException("an event call needs a target and a method");
-            if (entry.component != "GameObject")
+            if (EventCallNames.Problem(entry.method) is { } reserved) throw new FormatException(reserved);
+            if (entry.component == "GameObject")
+            {
+                if (entry.method != "SetActive") throw new FormatException($"GameObject has no method {MessageText.Quote(entry.method)} (an event call on the object itself is \"SetActive\")");
+            }
+            else
             {
                 var type = ComponentRegistry.Find(entry.component) ?? throw new FormatException($"unknown component {MessageText.Quote(entry.component)} in an event call");
                 if (!MessageDispatcher.HasMethod(type, entry.method)) throw new FormatException($"{entry.component} has no method {MessageText.Quote(entry.method)}");
