@@ -34,18 +34,25 @@ public sealed class ContentLibrary
     /// <summary>Templates defined in code for tests: name → JSON text.</summary>
     public Dictionary<string, string> InlineTemplates { get; } = new(StringComparer.Ordinal);
 
-    /// <summary>The content folder shipped with the game: next to the program, or the repository's.</summary>
+    /// <summary>
+    /// The content folder shipped with the game, or null: where REDOUBT_CONTENT says, else
+    /// content/ beside the program, else content/ in the working directory. Never a folder further
+    /// up: a stray content/ in some parent folder is not the game's.
+    /// </summary>
     public static string FindShippedContent()
     {
-        var env = Environment.GetEnvironmentVariable("REDOUBT_CONTENT");
+        var env = Environment.GetEnvironmentVariable(ContentVariable);
         if (!string.IsNullOrEmpty(env) && System.IO.Directory.Exists(env)) return Path.GetFullPath(env);
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        foreach (var dir in new[] { AppContext.BaseDirectory, Environment.CurrentDirectory })
         {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, "build.json"))) return candidate;
+            var candidate = Path.Combine(dir, "content");
+            if (File.Exists(Path.Combine(candidate, "build.json"))) return Path.GetFullPath(candidate);
         }
         return null;
     }
+
+    /// <summary>The environment variable that names a content folder (the --content flag wins over it).</summary>
+    public const string ContentVariable = "REDOUBT_CONTENT";
 
     public string PathOf(string folder, string name) => Directory == null ? null : Path.Combine(Directory, folder, name + ".json");
 
