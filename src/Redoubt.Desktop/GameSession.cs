@@ -44,6 +44,8 @@ public sealed class GameSession : IDisposable
             AudioBackend = audio,
             RecordLog = true,
             LogToConsole = logToConsole,
+            MemoryMb = options.MemoryMb,
+            ShaderLevel = options.ShaderLevel,
         });
         FileLogSink logFile = null;
         try

@@ -56,6 +56,7 @@ public sealed partial class World : IDisposable
         Audio = new AudioSystem(this, options.AudioBackend);
         Rendering = new RenderWorld(this);
         UI = new UiSystem(this);
+        Device = new DeviceInfo(options.MemoryMb, options.ShaderLevel);
     }
 
     /// <summary>The world running on this thread.</summary>
@@ -105,6 +106,9 @@ public sealed partial class World : IDisposable
     public RenderWorld Rendering { get; }
 
     public UiSystem UI { get; }
+
+    /// <summary>The machine's memory and graphics level, as the quality checks see them.</summary>
+    public DeviceInfo Device { get; }
 
     /// <summary>Set by the quit operation; the program ends after the frame.</summary>
     public bool QuitRequested { get; private set; }

@@ -25,4 +25,10 @@ public sealed class WorldOptions
     public bool RecordLog { get; set; } = true;
 
     public bool LogToConsole { get; set; }
+
+    /// <summary>System memory in megabytes the device reports; null reads the machine's.</summary>
+    public int? MemoryMb { get; set; }
+
+    /// <summary>Graphics shader level the device reports; null lets the window tell.</summary>
+    public int? ShaderLevel { get; set; }
 }
