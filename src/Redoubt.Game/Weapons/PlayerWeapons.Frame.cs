@@ -74,7 +74,8 @@ public sealed partial class PlayerWeapons
         var current = CurrentWeaponBehaviorComponent;
         var grenade = GrenadeWeaponBehaviorComponent;
 
-        if (input != null && input.selectGrenPress && !displayingGrenade && grenadeOrder.Count > 0) CycleGrenade(now);
+        // The type stays while a grenade is in the hand for an offhand throw.
+        if (input != null && input.selectGrenPress && !displayingGrenade && !offhandThrowActive && grenadeOrder.Count > 0) CycleGrenade(now);
 
         // Only a carried grenade: the change to an uncarried one is refused and the pull would never end.
         if (input != null && grenade != null && grenade.haveWeapon && currentWeapon != grenadeWeapon && grenade.ammo >= 1 && !displayingGrenade
