@@ -98,6 +98,8 @@ public sealed partial class WeaponBehavior
         }
         lastFireTime = nextFireTime;
         nextFireTime += fireRate;
+        if (semiAuto) semiState = true;
+        shotDuringReload = false;
 
         if (ShellByShell)
         {

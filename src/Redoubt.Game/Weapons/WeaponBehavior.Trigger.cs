@@ -206,8 +206,9 @@ public sealed partial class WeaponBehavior
         }
         else if (!semiState)
         {
+            // The latch closes when a shot leaves (in the shot itself), not on a refused press:
+            // a press that met a reload or the rate limit still fires once the gun can.
             Fire();
-            semiState = true;
         }
     }
 

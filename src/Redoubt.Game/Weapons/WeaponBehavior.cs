@@ -629,6 +629,8 @@ public sealed partial class WeaponBehavior : Behaviour
     public bool lastReload;
     public int bulletsNeeded;
     public int bulletsReloaded;
+    /// <summary>The trigger was pressed during this shell-by-shell reload: the next shell gives way to a shot.</summary>
+    public bool shotDuringReload;
     public bool sprintReloadState;
     public bool isOffhandThrow;
 
