@@ -177,6 +177,10 @@ public sealed partial class WeaponBehavior
 
     private void Trigger()
     {
+        // A lowered gun does not fire, nor does the press that threw a carried body once it is gone.
+        if (!FireHeld) triggerHeldOver = false;
+        else if (GunLowered) triggerHeldOver = true;
+        if (triggerHeldOver || GunLowered) return;
         if (!FireHeld && !fireOnRelease)
         {
             semiState = burstHold = false;

@@ -235,6 +235,8 @@ public sealed partial class WeaponBehavior : Behaviour
     public bool doReleaseFire;
     public bool cantFireState;
     public bool waterFireState;
+    /// <summary>The trigger went down while the gun was lowered (carrying, hidden): that press fires nothing.</summary>
+    public bool triggerHeldOver;
 
     // ---- Melee ----
 
