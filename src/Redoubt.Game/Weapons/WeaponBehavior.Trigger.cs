@@ -228,7 +228,10 @@ public sealed partial class WeaponBehavior
             return;
         }
         if (burstShotsFired < burstShots) Fire();
-        if (burstShotsFired >= burstShots)
+        // Done, or it never can be: an empty magazine with nothing to reload would hold the burst
+        // (and with it the offhand strike) open for good.
+        bool empty = doReload ? bulletsLeft <= 0 && ammo <= 0 : ammo <= 0;
+        if (burstShotsFired >= burstShots || empty)
         {
             burstState = false;
             burstShotsFired = 0;
