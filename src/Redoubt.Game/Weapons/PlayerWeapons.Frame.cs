@@ -209,6 +209,7 @@ public sealed partial class PlayerWeapons
         // The type and its behaviour change together, so the offhand throw uses the shown grenade.
         GrenadeWeaponBehaviorComponent = chosen;
         grenadeWeapon = chosen.weaponNumber;
+        GrenadeCheck(); // the on-screen button now answers for this type
         prevWepToGrenIndex = currentWeapon;
         displayingGrenade = true;
         grenDisplayTime = now;
