@@ -202,7 +202,7 @@ templates["WeaponRifle"] = weapon(A, {
     "damage": 22, "force": 180, "range": 200, "fireRate": 0.1, "shotSpread": 0.015,
     "fireModeSelectable": True, "burstAndAuto": True, "semiAuto": True, "burstShots": 3,
     "bulletsPerClip": 30, "bulletsLeft": 30, "bulletsToReload": 30, "ammo": 120, "maxAmmo": 300,
-    "reloadTime": 1.9, "readyTime": 0.6,
+    "reloadTime": 1.9, "readyTime": 0.6, "camReloadKind": "Rifle",
     "kickUp": 4, "kickSide": 1.5, "kickRoll": 10, "useViewClimb": True, "viewClimbUp": 0.4, "viewClimbSide": 0.5, "viewClimbRight": 0.1,
     "fireSnd": "shot_rifle", "reloadSnd": "reload_mag",
     "spawnShell": True, "shellRBPoolIndex": POOL_SHELL, "shellEjectPosition": path(A, "Shell Eject"), "shellForce": 0.3,

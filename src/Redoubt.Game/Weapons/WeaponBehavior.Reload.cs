@@ -30,10 +30,7 @@ public sealed partial class WeaponBehavior
         if (!shellByShell)
         {
             PlayOnOther(reloadSnd);
-            string cameraReload = PistolSprintAnim ? "CamReloadPistol"
-                : weaponNumber is 5 or 6 or 7 ? "CamReloadAK47"
-                : "CamReloadMP5";
-            CameraAnim(1f, cameraReload);
+            CameraAnim(1f, CameraReloadTrigger);
             WeaponAnim("Reload");
         }
         Reloading = true;
@@ -124,6 +121,12 @@ public sealed partial class WeaponBehavior
         CameraAnim(1f, "CamIdle");
         ClearOtherClip();
     }
+
+    /// <summary>The camera's trigger for a magazine reload, chosen by the kind of gun.</summary>
+    public string CameraReloadTrigger =>
+        PistolSprintAnim || camReloadKind == CameraReloadKind.Pistol ? "CamReloadPistol"
+        : camReloadKind == CameraReloadKind.Rifle ? "CamReloadAK47"
+        : "CamReloadMP5";
 
     /// <summary>Fills the magazine from the supply (what is there, at most a full magazine).</summary>
     private void TransferMagazine()

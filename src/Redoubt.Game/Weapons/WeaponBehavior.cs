@@ -564,6 +564,9 @@ public sealed partial class WeaponBehavior : Behaviour
     /// <summary>The weapon uses the pistol sprint and reload animations.</summary>
     public bool PistolSprintAnim;
 
+    /// <summary>The camera's magazine reload animation, by the kind of gun (a pistol sprint animation means a pistol's).</summary>
+    public CameraReloadKind camReloadKind = CameraReloadKind.Smg;
+
     /// <summary>The weapon is held upright and drops further when switched.</summary>
     public bool verticalWeapon;
 

@@ -278,4 +278,22 @@ public class ReloadTests
         f.Step();
         Assert.Equal(new[] { true, true, true, false, false, false }, revolver.RevolverBullets.Select(b => b.ActiveSelf));
     }
+
+    [Theory]
+    [InlineData("WeaponRevolver", "CamReloadPistol", "ReloadPistol")]
+    [InlineData("WeaponSMG", "CamReloadMP5", "ReloadSmg")]
+    [InlineData("WeaponRifle", "CamReloadAK47", "ReloadRifle")]
+    public void TheCameraReloadAnimationGoesByTheKindOfGun(string template, string trigger, string state)
+    {
+        using var f = new WeaponFixture(new[] { template });
+        var gun = f.Weapon(1);
+        gun.bulletsLeft = 1;
+        f.Arm(1);
+        Assert.Equal(trigger, gun.CameraReloadTrigger);
+        f.Press("Reload");
+        f.Step(2);
+        var camera = f.World.Find("Camera Object/Main Camera").GetComponent<Redoubt.Engine.Animation.Animator>();
+        string now = camera.IsInTransition(0) ? camera.GetNextStateInfo(0).Name : camera.GetCurrentStateInfo(0).Name;
+        Assert.Equal(state, now);
+    }
 }
