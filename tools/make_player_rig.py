@@ -144,8 +144,8 @@ player = {
         {"type": "Ironsights", "playerObj": P, "weaponObj": W, "CameraObj": C, "WeapCameraObj": C + "/Main Camera/Weapon Camera",
          "pivot": W + "/Weapon Pivot/Weapon Pitch/Mount Pivot", "sightsUpSnd": "sights_up", "sightsDownSnd": "sights_down"},
         {"type": "PlayerSaver"},
-        # A spring stiff enough to lift a 4 kg crate off the floor (it hangs half a metre low; the
-        # default 25 leaves it dragging along the ground), damped by the held body's drag.
+        # A spring that follows the view briskly; the hand bears the held body's weight, so a 4 kg
+        # crate hangs where the player looks. Damped by the held body's drag.
         {"type": "DragRigidbody", "spring": 80},
     ],
     "children": [
