@@ -78,7 +78,7 @@ def weapon(name, settings, model_children, mesh_controller, mesh_extra=None, hip
     mesh = {"name": "Mesh", "position": list(hip),
             "components": [{"type": "Animator", "controller": mesh_controller}] + (mesh_extra or []),
             "children": [model]}
-    behaviour = {"type": "WeaponBehavior", "weaponMesh": "@%s/Pose/Mesh" % name, "bulletMask": BULLET_MASK,
+    behaviour = {"type": "WeaponBehavior", "weaponName": name, "weaponMesh": "@%s/Pose/Mesh" % name, "bulletMask": BULLET_MASK,
                  "noammoSnd": "dry_fire", "readySnd": "weapon_ready"}
     behaviour.update(settings)
     return {"object": {"name": name, "tag": "Weapon", "components": [
@@ -313,6 +313,16 @@ def world_model(children):
     return out
 
 
+USE_VOLUME_LAYER = 2  # ignore-raycast: shots and sight pass through; the use ray looks for it
+
+
+def use_volume(size, centre):
+    """A trigger ball around a dropped model that the use ray takes: F on the floor near it from a step
+    away (the eye is 1.9 m up, the reach 1.86 m), however the body came to rest."""
+    return {"name": "Use Volume", "tag": "Usable", "layer": USE_VOLUME_LAYER, "components": [
+        {"type": "SphereCollider", "isTrigger": True, "radius": round(max(0.6, max(size) / 2 + 0.15), 3), "center": list(centre)}]}
+
+
 for file, (size, centre) in DROPS.items():
     model = templates[file]["object"]["children"][0]["children"][0]["children"][0]["children"]
     name = "Dropped " + templates[file]["object"]["name"]
@@ -320,7 +330,7 @@ for file, (size, centre) in DROPS.items():
         {"type": "Rigidbody", "mass": 1, "drag": 0.05, "angularDrag": 0.5},
         {"type": "BoxCollider", "size": list(size), "center": list(centre)},
         {"type": "RangeWeaponPickup", "weaponNumber": entry_of(file), "refill": False, "removeOnUse": True}],
-        "children": world_model(model)}}
+        "children": world_model(model) + [use_volume(size, centre)]}}
     templates[file]["object"]["components"][0]["weaponDropObj"] = {"template": "Drop" + file[6:]}
 
 # ---- Pooled shells and projectiles ----

@@ -21,6 +21,12 @@ public sealed partial class WeaponBehavior : Behaviour
     /// <summary>The player carries this weapon.</summary>
     public bool haveWeapon;
 
+    /// <summary>The weapon's name as the player reads it (the HUD shows it when the weapon is taken); empty: the object's name.</summary>
+    public string weaponName = string.Empty;
+
+    /// <summary>The name to show for this weapon.</summary>
+    public string DisplayName => string.IsNullOrEmpty(weaponName) ? Name : weaponName;
+
     /// <summary>The weapon can be reached by next/previous selection.</summary>
     public bool cycleSelect = true;
 
