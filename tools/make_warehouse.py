@@ -122,7 +122,7 @@ def warehouse(objects):
     box_between(objects, "Roof", x0 - 0.6, x1 + 0.6, top, top + 0.3, z0 - 0.6, z1 + 0.6, tag="Metal", colour=ROOF)
 
     # The loading dock in front of the door; a ramp up its east side.
-    box_between(objects, "Dock", 0, 14, -0.2, HALL_FLOOR, 5.5, z0 - 0.4, colour=DOCK)
+    box_between(objects, "Dock", 0, 14, -0.2, HALL_FLOOR, 5.5, z0, colour=DOCK)
     block(objects, "Dock Ramp", (17.0, 0.55, 7.75), (6.2, 0.3, 3.6), colour=DOCK, rot=(0, 0, 11.2))
     # Bumpers on the dock's face (drawn only).
     for i, x in enumerate((2, 6, 10)):

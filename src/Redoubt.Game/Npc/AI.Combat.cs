@@ -117,6 +117,7 @@ public sealed partial class AI
                         if (attackFinished)
                         {
                             _state = "Shooting";
+                            attacksStarted++;
                             yield return StartSequence(Shoot());
                             _state = "Attacking";
                         }

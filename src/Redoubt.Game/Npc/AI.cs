@@ -505,6 +505,9 @@ public sealed partial class AI : Behaviour
     /// <summary>Set while the NPC aims at a target it sees (the animator's aim pose).</summary>
     public bool aiming;
 
+    /// <summary>Attacks the NPC has started (its fire decisions), for the debug overlay.</summary>
+    public int attacksStarted;
+
     // ---- Attack (the attack routine and the range recovery) ----
 
     /// <summary>One attack: wind-up, shot and recovery.</summary>
