@@ -4,8 +4,8 @@ A ragdoll has the limbs of a live NPC, named and nested the same way (Pelvis, Ch
 lower arms and legs), each a dynamic body with its own collider on the NPC layer (13, tagged "Flesh")
 joined to its parent limb by a ball-socket joint with swing and twist limits. An NPC's CharacterDamage
 names one as its deadReplacement: at death the ragdoll takes the live body's pose limb by limb (the
-names must match) and the push of the killing blow. Its RemoveBody takes it away after the NPC's
-bodyStayTime when the NPC says so. Looks: soldier (olive), raider (rust), friendly (blue).
+names must match) and the push of the killing blow. Its CorpseSettle puts it to rest once it lies still;
+its RemoveBody takes it away after the NPC's bodyStayTime when the NPC says so. Looks: soldier (olive), raider (rust), friendly (blue).
 
 Run from the repository's root: python3 tools/make_ragdolls.py
 """
@@ -79,7 +79,7 @@ def tree(root, name, look):
 def ragdoll(look_name):
     look = LOOKS[look_name]
     root = "Ragdoll" + look_name
-    return {"object": {"name": root, "layer": 13, "components": [{"type": "RemoveBody"}],
+    return {"object": {"name": root, "layer": 13, "components": [{"type": "RemoveBody"}, {"type": "CorpseSettle"}],
                        "children": [tree(root, "Pelvis", look)]}}
 
 

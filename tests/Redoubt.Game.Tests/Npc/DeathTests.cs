@@ -259,6 +259,31 @@ public class DeathTests
         Assert.True(f.Find("Npc").IsAlive);
     }
 
+    [Fact]
+    public void AFallenBodyComesToRestAndAShotWakesIt()
+    {
+        using var f = new NpcFixture(Soldier());
+        f.Damage("Npc").ApplyDamage(500f, Vector3.Zero, At + new Vector3(0, 1, -5), null, false, false, null, 0f);
+        var corpse = Corpse(f);
+        var settle = corpse.GetComponent<CorpseSettle>();
+        var limbs = corpse.GetComponentsInChildren<Rigidbody>();
+        f.Run(0.3f);
+        Assert.False(settle.resting, "still falling");
+        f.Run(5f);
+        Assert.True(settle.resting);
+        Assert.All(limbs, b => Assert.True(b.IsSleeping(), $"{b.Name} rests"));
+        var chest = corpse.Transform.Find("Pelvis/Chest");
+        var lying = chest.Position;
+
+        // A blast under the chest: the body wakes, flies, and rests again.
+        chest.GameObject.GetComponent<Rigidbody>().AddForce(new Vector3(0, 40, 20), ForceMode.Impulse);
+        f.Run(0.2f);
+        Assert.False(settle.resting);
+        Assert.True(Vector3.Distance(lying, chest.Position) > 0.1f, $"moved {Vector3.Distance(lying, chest.Position)} awake {limbs.Count(b => !b.IsSleeping())}");
+        f.Run(6f);
+        Assert.True(settle.resting, $"still awake after {settle.awakeFor} s, still for {settle.stillFor} s, fastest {limbs.Max(b => b.Velocity.Length())}");
+    }
+
     private static readonly string[] Parts =
         { "Pelvis", "Chest", "Head", "UpperArm_L", "LowerArm_L", "UpperArm_R", "LowerArm_R", "UpperLeg_L", "LowerLeg_L", "UpperLeg_R", "LowerLeg_R" };
 }
