@@ -14,6 +14,8 @@ Called once from make_training_yard.py with the yard's object list, its box help
   by the spawn a table with first aid, food and water; hunger and thirst count up in this level
 
 Under the whole yard lies a trigger that kills a player who falls off the edge of the ground.
+Each sign stands south of what it describes, so "Training Yard@Pool Sign" (and the others) start a
+player looking at it.
 """
 import math
 import os
@@ -232,7 +234,7 @@ def fire_pit(objects, block):
         {"name": "Glow", "position": [0, 0.8, 0], "components": [
             {"type": "Light", "lightType": "Point", "color": "#FF8A3A", "intensity": 2.5, "range": 7}]},
         trigger("Burn Zone", (0, 0.75, 0), (2.0, 1.5, 2.0), [{"type": "DamageZone", "damage": 10, "delay": 1.0}])]})
-    objects.append(sign("Fire Sign", (x + 2.2, 0, z + 2), "Fire pit: it burns while you stand in it"))
+    objects.append(sign("Fire Sign", (x + 1.2, 0, z - 2.4), "Fire pit: it burns while you stand in it"))
 
 
 PIT = (7, -31, 10, -28)
@@ -251,7 +253,7 @@ def death_pit(objects, block):
     block("Pit Floor", (cx, -depth - 0.25, cz), (x1 - x0, 0.5, z1 - z0), colour="#1A1816")
     objects.append(trigger("Pit Bottom", (cx, -depth + 1.5, cz), (x1 - x0, 3, z1 - z0), [{"type": "InstantDeathCollider"}]))
     objects.append(mesh("Pit Rim", "box", "#C03020", (cx, 0.02, z0 - 0.15), (x1 - x0, 0.04, 0.3)))
-    objects.append(sign("Pit Sign", (cx + 2.4, 0, z0 - 1.2), "Pit: fall in and you die"))
+    objects.append(sign("Pit Sign", (cx + 0.9, 0, z0 - 1.6), "Pit: fall in and you die"))
 
 
 # ---- bushes and a fence ----
@@ -287,7 +289,7 @@ def supplies(objects, block, overrides):
     objects.append(pickup("PickupFood", "Food Tin 2", (x + 0.5, 0.8, z + 0.15)))
     objects.append(pickup("PickupDrink", "Water Bottle", (x + 0.8, 0.8, z - 0.1)))
     objects.append(pickup("PickupDrink", "Water Bottle 2", (x + 1.0, 0.8, z + 0.12)))
-    objects.append(sign("Supply Sign", (x + 1.8, 0, z + 0.6), "Supplies: F on first aid, food or water"))
+    objects.append(sign("Supply Sign", (x + 0.4, 0, z - 1.4), "Supplies: F on first aid, food or water"))
     # Hunger and thirst count up in the yard, and start part way, so food and water help at once.
     p = "FPS Player:FPSPlayer."
     overrides[p + "usePlayerHunger"] = True
