@@ -84,9 +84,10 @@ def pool(objects, block):
                             ("Pool Wall East", (x1 - wall / 2, -depth / 2, cz), (wall, depth, d))):
         block(name, pos, size, tag="Stone", colour="#A8B4B8")
     block("Pool Floor", (cx, POOL_FLOOR - 0.25, cz), (w, 0.5, d), tag="Stone", colour="#8EA6AE")
-    # The shallow end: steps of 0.5 m down from the south wall, wading depth first.
+    # The shallow end: steps down from the south wall, the first at the surface, so walking in is a wade
+    # (no splash); each step is low enough to walk down and back up.
     inner0 = z0 + wall
-    for i, top in enumerate((-0.5, -1.0, -1.5, -2.0, -2.5)):
+    for i, top in enumerate((-0.2, -0.55, -0.9, -1.25, -1.6, -1.95, -2.3)):
         zs = inner0 + 0.9 * i
         height = top - POOL_FLOOR
         block(f"Pool Step {i + 1}", (cx, POOL_FLOOR + height / 2, zs + 0.45), (w - 2 * wall, height, 0.9), tag="Stone",
