@@ -182,7 +182,9 @@ def platform_course(objects, block):
                     "children": [mesh("Deck", "box", "#7A8590", scale=(3, 0.3, 3)),
                                  mesh("Stripe A", "box", "#D8B030", (0, 0.151, 1.3), (3, 0.01, 0.2)),
                                  mesh("Stripe B", "box", "#D8B030", (0, 0.151, -1.3), (3, 0.01, 0.2))]})
-    sx, sz = along(-(gap / 2 + deck_len + 3.2))
+    # Beside the foot of the steps, off the way up.
+    sx, sz = along(-(gap / 2 + deck_len + 2.6))
+    sx, sz = sx + 2.0 * d[1], sz + 2.0 * d[1]
     objects.append(sign("Platform Sign", (sx, 0, sz), "Moving platform: stand on it to ride across the gap", yaw=yaw))
 
 
@@ -221,7 +223,7 @@ def fire_pit(objects, block):
         stones.append(mesh(f"Stone {i + 1}", "sphere", "#6A665E", (1.1 * math.cos(a), 0.12, 1.1 * math.sin(a)), (0.45, 0.3, 0.4)))
     flames = {"type": "ParticleSystem", "material": "Spark", "startColor": "#FF9A30", "playOnAwake": True, "looping": True,
               "simulationSpace": "World", "maxParticles": 160, "emissionRate": 60, "startSpeed": 1.6, "startSpeedVariation": 0.4,
-              "startLifetime": 0.8, "startLifetimeVariation": 0.3, "startSize": 0.45, "startSizeVariation": 0.3,
+              "startLifetime": 0.8, "startLifetimeVariation": 0.3, "startSize": 0.7, "startSizeVariation": 0.3,
               "gravityModifier": -0.1, "coneAngle": 18, "shapeRadius": 0.6, "endSizeFactor": 0.2, "endAlpha": 0,
               "castShadows": False}
     smoke = dict(flames, material="Smoke", startColor="#4A4642", emissionRate=8, startSpeed=1.2, startLifetime=2.5,
