@@ -101,6 +101,9 @@ overrides = weapon_effects_overrides()
 overrides["Camera Object/Main Camera:CameraControl.offset"] = [0.6, 0.35, 0]
 objects.append({"name": "Player Rig", "template": "PlayerRig", "position": [0, 0, -8], "set": overrides})
 
+from level_exits import add_level_exit  # noqa: E402
+add_level_exit(objects, (0, 0, -14))
+
 with open("content/scenes/FiringRange.json", "w") as f:
     json.dump({"objects": objects}, f, indent=1)
     f.write("\n")

@@ -117,7 +117,7 @@ def pool(objects, block):
 # ---- the ladder tower and the ledge ----
 
 def ladder_tower(objects, block):
-    x, z, size, height = -4, 24, 3, 5
+    x, z, size, height = -9, 24, 3, 5
     block("Ladder Tower", (x, height / 2, z), (size, height, size), colour="#8A8478")
     block("Ladder Tower Top", (x, height + 0.1, z), (size, 0.2, size), colour="#C2B8A0")
     face = z - size / 2
@@ -132,7 +132,7 @@ def ladder_tower(objects, block):
 
 
 def ledge(objects, block):
-    x, z, height = 5, 23, 1.9
+    x, z, height = 10, 23, 1.9
     block("Climb Ledge", (x, height / 2, z), (3, height, 2), colour="#9C9284")
     front = z - 1
     # Reaching up at the edge pulls the player over it, once; the strip in front of it re-arms it.
@@ -169,10 +169,10 @@ def platform_course(objects, block):
     travel = gap / 2 - 1.5
     ax, az = along(-travel)
     bx, bz = along(travel)
-    # Only their z counts for the route; they stand a player's height above the deck, so that a player
-    # placed at one lands on the platform.
-    objects.append({"name": "Platform Point A", "position": [ax, top + 1.1, az]})
-    objects.append({"name": "Platform Point B", "position": [bx, top + 1.1, bz]})
+    # Only their z counts for the route; they sit on the deck's surface, so that "Training Yard@Platform
+    # Point A" starts a player standing on the platform.
+    objects.append({"name": "Platform Point A", "position": [ax, top, az]})
+    objects.append({"name": "Platform Point B", "position": [bx, top, bz]})
     # About 1.5 m/s along the route (each frame moves 60 x speed x frame time along x and z).
     objects.append({"name": "Moving Platform", "tag": "Metal", "position": [ax, top - 0.15, az], "rotation": [0, yaw, 0],
                     "components": [
@@ -208,8 +208,8 @@ def elevator(objects, block):
         trigger("Crusher", (0, -0.35, 0), (2.9, 0.3, 2.9), [{"type": "ElevatorCrushCollider", "squishSnd": "crush_squish"}])]})
     objects.append(mesh("Crush Mark", "box", "#A02020", (x, 0.01, z), (2.8, 0.02, 2.8)))
     # Places to stand (for "Training Yard@Under Elevator" and "@On Elevator"): under the car, and on it.
-    objects.append({"name": "Under Elevator", "position": [x, 1.0, z]})
-    objects.append({"name": "On Elevator", "position": [x, top + 1.1, z]})
+    objects.append({"name": "Under Elevator", "position": [x, 0, z]})
+    objects.append({"name": "On Elevator", "position": [x, top, z]})
     objects.append(sign("Elevator Sign", (x + 0.5, 0, z - 3), "Elevator: ride it up. Never stand under it"))
 
 

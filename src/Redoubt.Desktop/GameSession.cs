@@ -34,8 +34,7 @@ public sealed class GameSession : IDisposable
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         GameAssembly.Register();
-        string dataDir = Path.GetFullPath(options.DataDir ?? DefaultDataDirectory());
-        Directory.CreateDirectory(dataDir);
+        string dataDir = PrepareDataDirectory(options.DataDir);
         var world = new World(new WorldOptions
         {
             Seed = options.Seed,
@@ -45,6 +44,9 @@ public sealed class GameSession : IDisposable
             AudioBackend = audio,
             RecordLog = true,
             LogToConsole = logToConsole,
+            MemoryMb = options.MemoryMb,
+            AdService = new Redoubt.Engine.Platform.Ads.StandInAdService(options.AdMode, options.ConsentMode),
+            ShaderLevel = options.ShaderLevel,
         });
         FileLogSink logFile = null;
         try
@@ -52,9 +54,9 @@ public sealed class GameSession : IDisposable
             logFile = new FileLogSink(Path.Combine(dataDir, "redoubt.log"));
             world.Log.AddSink(logFile);
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Another copy of the game holds the log; this one logs to the console only.
+            // Another copy of the game holds the log (or it cannot be made); this one logs to the console only.
         }
         var session = new GameSession(world, logFile);
         try
@@ -75,6 +77,31 @@ public sealed class GameSession : IDisposable
             throw;
         }
         return session;
+    }
+
+    /// <summary>The data folder, made when missing; one that cannot be made is a command-line error.</summary>
+    private static string PrepareDataDirectory(string given)
+    {
+        string flag = given != null ? "--data-dir" : "the data folder";
+        string dir;
+        try
+        {
+            dir = Path.GetFullPath(given ?? DefaultDataDirectory());
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new CommandLineException($"{flag}: \"{given}\" is not a folder path");
+        }
+        if (File.Exists(dir)) throw new CommandLineException($"{flag}: \"{dir}\" is a file, not a folder");
+        try
+        {
+            Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new CommandLineException($"{flag}: \"{dir}\" cannot be made ({e.GetType().Name})");
+        }
+        return dir;
     }
 
     private void LoadFirstScene(string scene)

@@ -31,6 +31,10 @@ public class ScriptedInputTests
     [InlineData("""{"events":[{"frames":[5,2]}]}""", "event 0")]
     [InlineData("""{"events":[{"frame":1,"axes":{"Mouse X":"left"}}]}""", "axis \"Mouse X\" needs a number")]
     [InlineData("""{"steps":[]}""", "expected {\"events\"")]
+    [InlineData("[]", "expected {\"events\"")]
+    [InlineData("null", "expected {\"events\"")]
+    [InlineData("""{"events":[{"frame":1},null]}""", "event 1: an event is an object")]
+    [InlineData("""{"events":[}""", "not valid JSON at line 1")]
     public void ABadScriptSaysWhere(string text, string message)
     {
         var e = Assert.Throws<FormatException>(() => ScriptedInput.Parse(text, "script.json"));

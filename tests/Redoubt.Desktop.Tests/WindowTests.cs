@@ -209,7 +209,7 @@ public sealed class WindowTests : IDisposable
         {
             probe.Scenes.LoadNow(0);
             var menu = probe.AllObjects().Select(o => o.GetComponent<TitleMenu>()).Single(m => m != null);
-            var button = menu.levelButtons.Single(b => b.Transform.Children[0].GameObject.GetComponent<Text>().text == "Training Yard");
+            var button = menu.levelButtons[0]; // level 1, the Training Yard: open to a new player
             var canvas = button.GameObject.GetComponentInParent<Canvas>();
             centre = canvas.CanvasToScreen(button.GetComponent<UiRect>().GetCanvasRect()).Center;
         }

@@ -28,7 +28,8 @@ public sealed class RunOptions
           --windowed WxH         open a window of this size (default 1280x720)
           --memory-mb N          report this much device memory to the quality selection
           --shader-level N       report this graphics shader level
-          --ads MODE             advertising stand-in: fill, nofill, slow or off
+          --ads MODE             advertising stand-in: off (the default: no ads), fill, nofill, fail-show or slow
+          --consent MODE         the stand-in's consent answer: not-required (default), required or error
           --help                 show this text
         """;
 
@@ -54,7 +55,26 @@ public sealed class RunOptions
     public int WindowHeight { get; set; } = 720;
     public int? MemoryMb { get; set; }
     public int? ShaderLevel { get; set; }
-    public string Ads { get; set; } = "fill";
+    public string Ads { get; set; } = "off";
+    public string Consent { get; set; } = "not-required";
+
+    /// <summary>The advertising stand-in's behaviour that --ads names.</summary>
+    public Redoubt.Engine.Platform.Ads.AdStandInMode AdMode => Ads switch
+    {
+        "fill" => Redoubt.Engine.Platform.Ads.AdStandInMode.Fill,
+        "nofill" => Redoubt.Engine.Platform.Ads.AdStandInMode.NoFill,
+        "fail-show" => Redoubt.Engine.Platform.Ads.AdStandInMode.FailShow,
+        "slow" => Redoubt.Engine.Platform.Ads.AdStandInMode.Slow,
+        _ => Redoubt.Engine.Platform.Ads.AdStandInMode.Off,
+    };
+
+    /// <summary>The stand-in's consent answer that --consent names.</summary>
+    public Redoubt.Engine.Platform.Ads.ConsentMode ConsentMode => Consent switch
+    {
+        "required" => Redoubt.Engine.Platform.Ads.ConsentMode.Required,
+        "error" => Redoubt.Engine.Platform.Ads.ConsentMode.Error,
+        _ => Redoubt.Engine.Platform.Ads.ConsentMode.NotRequired,
+    };
 
     public static RunOptions Parse(IReadOnlyList<string> args)
     {
@@ -114,8 +134,13 @@ public sealed class RunOptions
                 case "--shader-level": o.ShaderLevel = Int(0); break;
                 case "--ads":
                     o.Ads = Value();
-                    if (o.Ads is not ("fill" or "nofill" or "slow" or "off"))
-                        throw new CommandLineException($"--ads expects fill, nofill, slow or off, not \"{o.Ads}\"");
+                    if (o.Ads is not ("fill" or "nofill" or "fail-show" or "slow" or "off"))
+                        throw new CommandLineException($"--ads expects off, fill, nofill, fail-show or slow, not \"{o.Ads}\"");
+                    break;
+                case "--consent":
+                    o.Consent = Value();
+                    if (o.Consent is not ("not-required" or "required" or "error"))
+                        throw new CommandLineException($"--consent expects not-required, required or error, not \"{o.Consent}\"");
                     break;
                 default:
                     throw new CommandLineException($"unknown option \"{flag}\" (see --help)");

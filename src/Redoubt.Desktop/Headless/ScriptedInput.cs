@@ -17,26 +17,38 @@ public sealed class ScriptedInput : IInputSource
 
     public static ScriptedInput Load(string path)
     {
+        string text;
         try
         {
-            return Parse(File.ReadAllText(path), path);
+            text = File.ReadAllText(path);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new FormatException($"{path}: not valid JSON at line {e.LineNumber + 1}, position {e.BytePositionInLine + 1}");
+            throw new FormatException($"{path}: the file cannot be read ({e.GetType().Name})");
         }
+        return Parse(text, path);
     }
 
     public static ScriptedInput Parse(string text, string source = "input")
     {
         var script = new ScriptedInput();
-        using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-        if (!doc.RootElement.TryGetProperty("events", out var events) || events.ValueKind != JsonValueKind.Array)
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        }
+        catch (JsonException e)
+        {
+            throw new FormatException($"{source}: not valid JSON at line {e.LineNumber + 1}, position {e.BytePositionInLine + 1}");
+        }
+        using var _ = doc;
+        if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("events", out var events) || events.ValueKind != JsonValueKind.Array)
             throw new FormatException($"{source}: expected {{\"events\": [...]}}");
         int index = 0;
         foreach (var e in events.EnumerateArray())
         {
             string where = $"{source}: event {index++}";
+            if (e.ValueKind != JsonValueKind.Object) throw new FormatException($"{where}: an event is an object like {{\"frame\": 1, \"press\": [\"Jump\"]}}");
             int first, last;
             if (e.TryGetProperty("frame", out var f) && f.ValueKind == JsonValueKind.Number && f.TryGetInt32(out first)) last = first;
             else if (e.TryGetProperty("frames", out var range) && range.ValueKind == JsonValueKind.Array && range.GetArrayLength() == 2 &&

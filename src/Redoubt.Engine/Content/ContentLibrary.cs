@@ -60,7 +60,7 @@ public sealed class ContentLibrary
             var (file, doc) = Read("templates", name, InlineTemplates);
             using (doc)
             {
-                if (!doc.RootElement.TryGetProperty("object", out var root))
+                if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("object", out var root))
                     throw new ContentException(file, "", "", "a template file needs an \"object\"");
                 var reader = new SceneReader(_world, file, detached: true);
                 template = reader.Build(new[] { root })[0];
@@ -83,7 +83,7 @@ public sealed class ContentLibrary
         var (file, doc) = Read("scenes", name, InlineScenes);
         using (doc)
         {
-            if (!doc.RootElement.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
+            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
                 throw new ContentException(file, "", "", "a scene file needs an \"objects\" list");
             var reader = new SceneReader(_world, file, detached: false);
             return reader.Build(objects.EnumerateArray().ToArray());
@@ -104,7 +104,7 @@ public sealed class ContentLibrary
             if (!IsSafeName(name)) throw new ContentException(display, "", "", "not a valid content name");
             var path = PathOf(folder, name);
             if (path == null || !File.Exists(path)) throw new ContentException(display, "", "", "the file does not exist");
-            text = File.ReadAllText(path);
+            text = ReadText(path, display);
         }
         try
         {
@@ -123,6 +123,18 @@ public sealed class ContentLibrary
         !string.IsNullOrWhiteSpace(name) && name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0 &&
         !name.Contains("..", StringComparison.Ordinal) && !name.Contains('/') && !name.Contains('\\');
 
+    private static string ReadText(string path, string display)
+    {
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(display, "", "", "the file cannot be read (" + e.GetType().Name + ")");
+        }
+    }
+
     private List<string> ReadBuildList()
     {
         if (Directory == null) return new List<string>();
@@ -130,7 +142,9 @@ public sealed class ContentLibrary
         if (!File.Exists(path)) throw new ContentException("content/build.json", "", "", "the file does not exist");
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var doc = JsonDocument.Parse(ReadText(path, "content/build.json"));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+                throw new ContentException("content/build.json", "", "", "expected {\"scenes\": [\"Menu\", ...]}");
             if (!doc.RootElement.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)
                 throw new ContentException("content/build.json", "", "scenes", "expected a list of scene names");
             var list = new List<string>();

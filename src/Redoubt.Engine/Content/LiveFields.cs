@@ -64,11 +64,18 @@ public static class LiveFields
             var reader = new ValueReader(world, p => FindByPath(world, p));
             try
             {
+                var before = FieldSetter.Get(member, component);
                 FieldSetter.Assign(member, component, reader.Read(FieldSetter.MemberType(member), doc.RootElement));
+                var oversized = ContentLimits.FindOversizedCollider(component.GameObject, address.ObjectPath);
+                if (oversized.HasValue)
+                {
+                    FieldSetter.Assign(member, component, before);
+                    throw new ContentException(source, oversized.Value.Path, oversized.Value.Field, oversized.Value.Problem);
+                }
             }
-            catch (FormatException e)
+            catch (Exception e) when (e is FormatException or ArgumentException or InvalidOperationException or System.Reflection.TargetInvocationException)
             {
-                throw new ContentException(source, address.ObjectPath, $"{address.Component}.{address.Field}", e.Message);
+                throw new ContentException(source, address.ObjectPath, $"{address.Component}.{address.Field}", (e.InnerException ?? e).Message);
             }
         }
     }

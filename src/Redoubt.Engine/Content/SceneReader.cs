@@ -39,7 +39,22 @@ internal sealed class SceneReader
         foreach (var r in roots) built.Add(BuildObject(r, null, ""));
         foreach (var (component, path, json) in _componentFields) SetFields(component, path, json);
         foreach (var (placed, path, set) in _overrides) ApplyOverrides(placed, path, set);
+        foreach (var root in built) CheckColliders(root, root.Name);
         return built;
+    }
+
+    private Vector3 ReadScale(JsonElement json)
+    {
+        var scale = (Vector3)_values.Read(typeof(Vector3), json);
+        var size = Vector3.Abs(scale);
+        float largest = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+        return largest <= ContentLimits.MaxScale ? scale : throw new FormatException(FormattableString.Invariant($"a scale is at most {ContentLimits.MaxScale:0} on each axis, found {largest:G4}"));
+    }
+
+    private void CheckColliders(GameObject root, string path)
+    {
+        var problem = ContentLimits.FindOversizedCollider(root, path);
+        if (problem.HasValue) throw Error(problem.Value.Path, problem.Value.Field, problem.Value.Problem);
     }
 
     private GameObject BuildObject(JsonElement json, GameObject parent, string parentPath)
@@ -78,7 +93,7 @@ internal sealed class SceneReader
                     case "active": go.SetActiveSelfSilently((bool)_values.Read(typeof(bool), p.Value)); break;
                     case "position": go.Transform.LocalPosition = (Vector3)_values.Read(typeof(Vector3), p.Value); break;
                     case "rotation": go.Transform.LocalRotation = (Quaternion)_values.Read(typeof(Quaternion), p.Value); break;
-                    case "scale": go.Transform.LocalScale = (Vector3)_values.Read(typeof(Vector3), p.Value); break;
+                    case "scale": go.Transform.LocalScale = ReadScale(p.Value); break;
                     case "persistent": go.Persistent = (bool)_values.Read(typeof(bool), p.Value); break;
                 }
             }
@@ -158,7 +173,7 @@ internal sealed class SceneReader
         {
             throw;
         }
-        catch (Exception e) when (e is ArgumentException or System.Reflection.TargetInvocationException)
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or System.Reflection.TargetInvocationException)
         {
             throw Error(path, $"{type.Name}.{field}", (e.InnerException ?? e).Message);
         }

@@ -33,7 +33,7 @@ internal sealed class ValueReader
         }
         if (type == typeof(string)) return json.ValueKind == JsonValueKind.String ? json.GetString() : throw Expected("a string", json);
         if (type == typeof(bool)) return json.ValueKind is JsonValueKind.True or JsonValueKind.False ? json.GetBoolean() : throw Expected("true or false", json);
-        if (type == typeof(float)) return (float)Number(json);
+        if (type == typeof(float)) return Single(json);
         if (type == typeof(double)) return Number(json);
         if (type == typeof(int))
         {
@@ -41,7 +41,12 @@ internal sealed class ValueReader
             if (d != Math.Floor(d) || d < int.MinValue || d > int.MaxValue) throw Expected("a whole number", json);
             return (int)d;
         }
-        if (type == typeof(long)) return (long)Number(json);
+        if (type == typeof(long))
+        {
+            double d = Number(json);
+            if (d != Math.Floor(d) || d < long.MinValue || d >= long.MaxValue) throw Expected("a whole number", json);
+            return (long)d;
+        }
         if (type.IsEnum) return ReadEnum(type, json);
         if (type == typeof(Vector2)) { var v = Numbers(json, 2, 2); return new Vector2(v[0], v[1]); }
         if (type == typeof(Vector3)) { var v = Numbers(json, 3, 3); return new Vector3(v[0], v[1], v[2]); }
@@ -122,7 +127,14 @@ internal sealed class ValueReader
         if (json.ValueKind != JsonValueKind.Array) throw Expected(min == max ? $"a list of {min} numbers" : $"a list of {min} to {max} numbers", json);
         var items = json.EnumerateArray().ToArray();
         if (items.Length < min || items.Length > max) throw new FormatException($"expected {(min == max ? min.ToString() : $"{min} to {max}")} numbers, found {items.Length}");
-        return items.Select(i => (float)Number(i)).ToArray();
+        return items.Select(Single).ToArray();
+    }
+
+    /// <summary>A number that fits a float: 1e39 would become infinity.</summary>
+    private static float Single(JsonElement json)
+    {
+        double d = Number(json);
+        return Math.Abs(d) <= float.MaxValue ? (float)d : throw Expected("a number within ±3.4e38", json);
     }
 
     private static object ReadEnum(Type type, JsonElement json)
@@ -187,8 +199,8 @@ internal sealed class ValueReader
                 switch (p.Name)
                 {
                     case "target": entry.target = ReadObject(p.Value); break;
-                    case "component": entry.component = p.Value.GetString(); break;
-                    case "method": entry.method = p.Value.GetString(); break;
+                    case "component": entry.component = CallName(p.Value, "component"); break;
+                    case "method": entry.method = CallName(p.Value, "method"); break;
                     case "argument":
                         entry.argument = p.Value.ValueKind == JsonValueKind.String && p.Value.GetString()!.StartsWith('@')
                             ? ReadObject(p.Value)
@@ -208,6 +220,9 @@ internal sealed class ValueReader
         }
         return hook;
     }
+
+    private static string CallName(JsonElement json, string key) =>
+        json.ValueKind == JsonValueKind.String ? json.GetString() : throw Expected($"a name as the call's \"{key}\"", json);
 
     private static (string Path, string Component) Reference(JsonElement json)
     {

@@ -643,18 +643,4 @@ public sealed partial class AI : Behaviour
         // Built with the NPC damage behaviour.
         yield break;
     }
-
-    /// <summary>One attack: wind-up, shot and recovery.</summary>
-    public IEnumerator Shoot()
-    {
-        // Built with the NPC attack behaviour.
-        yield break;
-    }
-
-    /// <summary>Restores the firing ranges after <paramref name="waitTime"/> seconds.</summary>
-    public IEnumerator ShootRangeRecover(float waitTime)
-    {
-        // Built with the NPC attack behaviour.
-        yield break;
-    }
 }

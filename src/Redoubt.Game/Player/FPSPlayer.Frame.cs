@@ -1,5 +1,7 @@
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Mathematics;
+using Redoubt.Engine.Rendering;
+using Redoubt.Engine.UI;
 
 namespace Redoubt.Game.Player;
 
@@ -12,7 +14,11 @@ public sealed partial class FPSPlayer
         if (input == null) return;
         MenuKey(input);
         PauseKey(input);
-        if (allowBulletTime) BulletTime(input);
+        // Paused (the clock held at 0 by the pause key or the menu) the player's own actions wait;
+        // dead, the use and bullet-time keys do nothing (bullet time would stretch the death fade).
+        bool paused = Time.TimeScale <= 0f;
+        bool dead = hitPoints < 1f;
+        if (allowBulletTime) BulletTime(input, keyWorks: !paused && !dead);
         zoomDelay = IronsightsComponent == null ? 0.4f : IronsightsComponent.zoomMode switch
         {
             ZoomMode.hold => 0f,
@@ -23,12 +29,15 @@ public sealed partial class FPSPlayer
             HealPlayer(healthRegenRate * Time.FrameTime);
         Hunger();
         Thirst();
-        Zoom(input);
+        if (!paused) Zoom(input);
         HitMarker();
         CrosshairVisibility();
         CrosshairAlpha();
-        UseButtonTiming(input);
-        InteractionRay(input);
+        if (!paused && !dead)
+        {
+            UseButtonTiming(input);
+            InteractionRay(input);
+        }
         pickUpBtnState = !input.useHold;
     }
 
@@ -68,10 +77,27 @@ public sealed partial class FPSPlayer
         }
     }
 
-    private void BulletTime(InputControl input)
+    /// <summary>The word on the screen while the pause key holds the game (the menu says so itself).</summary>
+    public const string PausedText = "Paused";
+
+    private GuiStyle _pausedStyle;
+
+    protected override void OnGui()
+    {
+        if (!paused || menuDisplayed) return;
+        float w = Screen.Width, h = Screen.Height;
+        // The font is sharpest at whole multiples of 10 px.
+        int size = 10 * Math.Max(2, (int)MathF.Round(h / 240f));
+        _pausedStyle ??= new GuiStyle(GuiStyle.DefaultLabel) { alignment = TextAnchor.MiddleCenter, tint = new Color(0f, 0f, 0f, 0.5f) };
+        _pausedStyle.fontSize = size;
+        float boxWidth = size * 6f, boxHeight = size * 2f;
+        Gui.Label(new Rect((w - boxWidth) / 2f, h * 0.3f - boxHeight / 2f, boxWidth, boxHeight), PausedText, _pausedStyle);
+    }
+
+    private void BulletTime(InputControl input, bool keyWorks)
     {
         var walker = FPSWalkerComponent;
-        if (input.bulletTimePress)
+        if (keyWorks && input.bulletTimePress)
         {
             bulletTimeActive = !bulletTimeActive;
             if (walker != null) walker.moveSpeedMult = bulletTimeActive ? MathF.Max(sloMoMoveSpeed, 1f) : 1f;

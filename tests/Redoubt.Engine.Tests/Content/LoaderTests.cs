@@ -110,6 +110,17 @@ public class LoaderTests
         { """{"objects":[{"name":"A","layer":40}]}""", "layer", "a layer is 0 to 31" },
         { """{"objects":[{"name":"A","children":[{"name":"B","components":[{"type":"Settable","flag":1}]}]}]}""", "\"A/B\"", "expected true or false" },
         { """{"objects":[{"name":"A",}""", "content/scenes/S.json", "not valid JSON" },
+        { """{"objects":[{"name":"A","components":[{"type":"Settable","onFire":[{"target":"@A","component":5,"method":"Fire"}]}]}]}""", "Settable.onFire", "expected a name as the call's \"component\", found 5" },
+        { """{"objects":[{"name":"A","components":[{"type":"Settable","onFire":[{"target":"@A","component":"Settable","method":[]}]}]}]}""", "Settable.onFire", "expected a name as the call's \"method\", found []" },
+        { """{"objects":[{"name":"A","scale":[1e20,1,1]}]}""", "field \"scale\"", "a scale is at most 100000 on each axis, found 1E+20" },
+        { """{"objects":[{"name":"A","position":[1e39,0,0]}]}""", "field \"position\"", "expected a number within ±3.4e38, found 1e39" },
+        { """{"objects":[{"name":"A","components":[{"type":"Settable","speed":-1e39}]}]}""", "Settable.speed", "expected a number within ±3.4e38" },
+        { """{"objects":[{"name":"A","components":[{"type":"BoxCollider","size":[9e15,1,1]}]}]}""", "BoxCollider.size", "the collider is 9E+15 m across with its object's scale; a collider is at most 100000 m across" },
+        { """{"objects":[{"name":"A","scale":[1000,1,1],"children":[{"name":"B","components":[{"type":"SphereCollider","radius":60}]}]}]}""", "object \"A/B\", field \"SphereCollider.radius\"", "1.2E+05 m across" },
+        { "null", "content/scenes/S.json", "a scene file needs an \"objects\" list" },
+        { "[]", "content/scenes/S.json", "a scene file needs an \"objects\" list" },
+        { "\"objects\"", "content/scenes/S.json", "a scene file needs an \"objects\" list" },
+        { "42", "content/scenes/S.json", "a scene file needs an \"objects\" list" },
     };
 
     [Theory]
@@ -122,6 +133,32 @@ public class LoaderTests
         Assert.Contains(place, e.Message);
         Assert.Contains(problem, e.Message);
         Assert.Empty(world.Roots);
+    }
+
+    [Theory]
+    [InlineData("null")]
+    [InlineData("[]")]
+    [InlineData("\"object\"")]
+    [InlineData("7")]
+    public void ATemplateOrBuildListThatIsNotAnObjectIsAContentError(string whole)
+    {
+        using (var world = WithScene("""{"objects":[{"name":"A","template":"Crate"}]}""", template: whole))
+        {
+            var e = Assert.Throws<ContentException>(() => world.Scenes.LoadNow(0));
+            Assert.Equal("content/templates/Crate.json: a template file needs an \"object\"", e.Message);
+        }
+        var dir = Directory.CreateTempSubdirectory("redoubt-build-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "build.json"), whole);
+            using var world = new World(new WorldOptions { ContentDirectory = dir });
+            var e = Assert.Throws<ContentException>(() => world.Content.BuildList);
+            Assert.StartsWith("content/build.json: expected {\"scenes\"", e.Message);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 
     [Fact]

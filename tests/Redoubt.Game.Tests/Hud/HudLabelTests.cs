@@ -31,6 +31,7 @@ public class HudLabelTests
     {
         { "health", o => o.AddComponent<HealthText>().healthGui = 100f, "Health : 100" },
         { "negative health shown", o => o.AddComponent<HealthText>().healthGui = -3f, "Health : -3" },
+        { "negative zero health", o => o.AddComponent<HealthText>().healthGui = -0f, "Health : 0" },
         { "negative health hidden", o => { var t = o.AddComponent<HealthText>(); t.healthGui = -3f; t.showNegativeHP = false; }, "Health : 0" },
         { "ammo with magazines", o => { var t = o.AddComponent<AmmoText>(); t.ammoGui = 12; t.ammoGui2 = 48; }, "Ammo : 12 / 48" },
         { "ammo without magazines", o => { var t = o.AddComponent<AmmoText>(); t.ammoGui = 12; t.ammoGui2 = 48; t.showMags = false; }, "Ammo : 12" },

@@ -100,4 +100,40 @@ public class HazardTests
         f.Step(2);
         Assert.False(crush.fxPlayed);
     }
+
+    private static string Npc(string name, Vector3 at) => FormattableString.Invariant($$"""
+        {"name":"{{name}}","position":[{{at.X}},{{at.Y}},{{at.Z}}],
+         "components":[{"type":"AI","enabled":false},{"type":"CharacterDamage","hitPoints":100}],
+         "children":[
+           {"name":"Chest","layer":13,"position":[0,0.3,0],"components":[{"type":"BoxCollider","size":[0.5,0.5,0.3]},
+             {"type":"Rigidbody","isKinematic":true,"useGravity":false},{"type":"LocationDamage","AIComponent":"@{{name}}:AI"}]},
+           {"name":"Legs","layer":13,"position":[0,-0.4,0],"components":[{"type":"BoxCollider","size":[0.4,0.7,0.3]},
+             {"type":"Rigidbody","isKinematic":true,"useGravity":false},{"type":"LocationDamage","AIComponent":"@{{name}}:AI"}]}]}
+        """);
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(0f)]
+    public void ADamageZoneHurtsEachNpcOnceAPhysicsStepWhateverNumberOfItsPartsAreInside(float npcDamage)
+    {
+        string zone = Zone("Acid", new Vector3(6, 1, 0), new Vector3(2, 3, 2),
+            FormattableString.Invariant($$"""{"type":"DamageZone","NpcDamage":{{npcDamage}}}"""));
+        using var f = new PlayerFixture(zone + "," + Npc("Npc", new Vector3(6, 1, 0)));
+        var npc = f.World.Find("Npc").GetComponent<Redoubt.Game.Npc.CharacterDamage>();
+        f.Step(2);
+        float start = npc.hitPoints;
+        var zoneObject = f.World.Find("Acid");
+        int steps = (int)MathF.Round(1f / f.World.Clock.PhysicsStep); // physics steps in the second below
+        f.Run(1f);
+        if (npcDamage <= 0f)
+        {
+            // Not even a hit of nothing: that would still stop the NPC in a hit reaction.
+            Assert.Equal(100f, npc.hitPoints);
+            Assert.Equal(Vector3.Zero, npc.attackerPos2);
+            return;
+        }
+        float lost = start - npc.hitPoints;
+        Assert.InRange(lost, npcDamage * (steps - 2), npcDamage * (steps + 2));
+        Assert.Equal(zoneObject.Transform.Position, npc.attackerPos2);
+    }
 }

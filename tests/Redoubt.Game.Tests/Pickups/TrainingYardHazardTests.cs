@@ -27,7 +27,9 @@ public class TrainingYardHazardTests
         }
         Assert.True(died, $"still alive, fallen to {lowest}");
         y.Release("Forward");
-        y.Run(2f); // the fade, then the level again
+        // The fade, the yard's revive offer counting down, then the level again.
+        for (int i = 0; i < 60 * 15 && first.IsAlive; i++) y.Step();
+        y.Step(2);
         var again = y.PlayerObject;
         Assert.NotSame(first, again);
         Assert.Equal(100f, y.Player.hitPoints);
@@ -39,7 +41,7 @@ public class TrainingYardHazardTests
     public void TheLadderTakesThePlayerUpTheTowerAndLetsHimOffAtTheTop()
     {
         using var y = new YardFixture();
-        y.PlaceFeetAt(new Vector3(-4, 0, 21.8f));
+        y.PlaceFeetAt(new Vector3(-9, 0, 21.8f));
         y.Look(1f, 12);
         y.Hold("Forward");
         y.Step(10);
@@ -70,7 +72,7 @@ public class TrainingYardHazardTests
     public void LookingDownOnTheLadderClimbsDownAndBackingAwayAtTheBottomLeavesIt()
     {
         using var y = new YardFixture();
-        y.PlaceFeetAt(new Vector3(-4, 2.5f, 21.9f)); // half way up, holding on
+        y.PlaceFeetAt(new Vector3(-9, 2.5f, 21.9f)); // half way up, holding on
         y.Step(5);
         Assert.True(y.Walker.climbing);
         y.Run(1f);
@@ -93,7 +95,7 @@ public class TrainingYardHazardTests
     {
         using var y = new YardFixture();
         var edge = y.Find("Ledge Edge").GetComponent<BoxCollider>();
-        y.PlaceFeetAt(new Vector3(5, 0, 20.5f));
+        y.PlaceFeetAt(new Vector3(10, 0, 20.5f));
         y.Hold("Forward");
         y.Run(0.6f);
         y.Input.Set("Mouse Y", 0.5f);
@@ -141,7 +143,7 @@ public class TrainingYardHazardTests
         using var y = new YardFixture();
         var platform = y.Find("Moving Platform").Transform;
         var a = y.Find("Platform Point A").Transform.Position;
-        y.PlaceFeetAt(a - Vector3.UnitY * 1.1f);
+        y.PlaceFeetAt(a);
         y.Step(5);
         Assert.True(y.Walker.playerParented);
         var offset = y.Position - platform.Position;
@@ -155,6 +157,39 @@ public class TrainingYardHazardTests
                 $"frame {i}: the player slid from {offset} to {y.Position - platform.Position} on the platform");
         }
         Assert.True(farthest > 3.5f, $"{farthest}"); // the platform went across
+    }
+
+    [Fact]
+    public void APlayerWhoWalksOntoThePlatformIsCarriedFromTheStepHeLandsOnIt()
+    {
+        using var y = new YardFixture();
+        var platform = y.Find("Moving Platform").Transform;
+        var pointA = y.Find("Platform Point A").Transform.Position;
+        var route = Vector3.Normalize(new Vector3(-1, 0, 1));
+        // On deck A, 1.2 m from its end, looking along the route.
+        y.PlaceFeetAt(pointA - route * 2.7f);
+        y.World.Find("Camera Object").GetComponent<Redoubt.Game.Player.SmoothMouseLook>().rotationX = -45f;
+        // Wait for the platform at this end.
+        for (int i = 0; i < 60 * 8 && platform.Position.Z > pointA.Z + 0.05f; i++) y.Step();
+        y.Hold("Forward");
+        int onboard = -1;
+        float speedThen = 0f;
+        for (int i = 0; i < 45 && onboard < 0; i++)
+        {
+            y.Step();
+            if (!y.Walker.playerParented) continue;
+            onboard = i;
+            speedThen = new Vector3(y.Walker.velocity.X, 0, y.Walker.velocity.Z).Length();
+        }
+        // Carried from the moment he stands on it, at walking speed, not only once he stops.
+        Assert.True(onboard >= 0, "never carried while walking on");
+        Assert.True(speedThen > 2f, $"carried from frame {onboard}, at {speedThen} m/s");
+        y.Release("Forward");
+        y.Run(0.5f);
+        var offset = y.Position - platform.Position;
+        y.Run(1f);
+        Assert.True(y.Walker.playerParented);
+        Assert.True(Vector3.Distance(offset, y.Position - platform.Position) < 0.05f);
     }
 
     [Fact]

@@ -126,6 +126,9 @@ public class FiringRangeTests
     public void HalfAMinuteOfAutomaticFireAcrossTheRangeCreatesNoObjects()
     {
         using var r = new Range();
+        // The level's own start is over: its level label has shown and gone.
+        r.World.Run(60 * 8);
+        Assert.Null(r.World.Find("Level Flow/Level Label"));
         r.Shooter.fireMode = RangeShooter.Automatic;
         int objects = r.ObjectCount();
         int copies = r.Pool.copiesMade;
