@@ -285,7 +285,7 @@ templates["WeaponSmokeGrenade"] = grenade("Smoke Grenade", "#7A7F86", POOL_SMOKE
 
 # ---- Dropped weapons ----
 # A dropped weapon leaves the hand as a loose body with the weapon's model: using it (F) takes the
-# weapon back with the ammunition it had. The number is the weapon's entry in the rig's inventory
+# weapon back with the ammunition it had (a WeaponPickup). The number is the weapon's entry in the rig's inventory
 # (rig_weapons.py: the wheel's entries, 15 and up). Box: the model's rough size and centre.
 DROPS = {
     "WeaponRevolver": ((0.03, 0.13, 0.3), (0, 0.01, 0.0)),
@@ -329,7 +329,8 @@ for file, (size, centre) in DROPS.items():
     templates["Drop" + file[6:]] = {"object": {"name": name, "tag": "Usable", "components": [
         {"type": "Rigidbody", "mass": 1, "drag": 0.05, "angularDrag": 0.5},
         {"type": "BoxCollider", "size": list(size), "center": list(centre)},
-        {"type": "RangeWeaponPickup", "weaponNumber": entry_of(file), "refill": False, "removeOnUse": True}],
+        {"type": "WeaponPickup", "weaponNumber": entry_of(file), "pickupSound": "pickup_weapon", "fullSound": "pickup_full",
+         "weaponPickupReticle": "reticle_weapon"}],
         "children": world_model(model) + [use_volume(size, centre)]}}
     templates[file]["object"]["components"][0]["weaponDropObj"] = {"template": "Drop" + file[6:]}
 

@@ -38,6 +38,16 @@ public class FiringRangeTests
 
         public GameObject Find(string name) => World.Roots.First(r => r.Name == name);
 
+        public GameObject Player => World.FindWithTag("Player");
+
+        /// <summary>The player uses the weapon lying on that stand (its spawner's copy).</summary>
+        public void TakeFromStand(string weapon)
+        {
+            var copy = Find(weapon + " Spawn").GetComponent<Redoubt.Game.Player.Pickups.WeaponSpawn>().gunInstance;
+            Assert.NotNull(copy);
+            copy.SendMessage("PickUpItem", Player);
+        }
+
         public int ObjectCount() => World.Roots.Sum(Count);
 
         private static int Count(GameObject o) => 1 + o.Transform.Children.Sum(c => Count(c.GameObject));
@@ -186,7 +196,7 @@ public class FiringRangeTests
         var smg = inventory.WeaponAt(18);
         Assert.False(smg.haveWeapon);
 
-        r.Find("SMG Stand").SendMessage("ActivateObject");
+        r.TakeFromStand("SMG");
         r.Steps(90);
         Assert.True(smg.haveWeapon);
         Assert.Equal(18, inventory.currentWeapon);
@@ -205,7 +215,7 @@ public class FiringRangeTests
     {
         using var r = new Range();
         r.Steps(150);
-        r.Find("SMG Stand").SendMessage("ActivateObject");
+        r.TakeFromStand("SMG");
         r.Steps(90);
         r.Input.Held.Add("Fire");
         r.Steps(20);
@@ -216,7 +226,7 @@ public class FiringRangeTests
         Assert.True(loaded < smg.bulletsPerClip);
 
         r.Find("Save Stand").SendMessage("ActivateObject");
-        r.Find("Shotgun Stand").SendMessage("ActivateObject"); // taken after the save: not kept
+        r.TakeFromStand("Shotgun"); // taken after the save: not kept
         r.Steps(90);
         Assert.Equal(17, r.Inventory.currentWeapon);
 
@@ -238,8 +248,8 @@ public class FiringRangeTests
         using var r = new Range();
         r.Steps(150);
         var inventory = r.Inventory;
-        r.Find("Revolver Stand").SendMessage("ActivateObject");
-        r.Find("Rifle Stand").SendMessage("ActivateObject");
+        r.TakeFromStand("Revolver");
+        r.TakeFromStand("Rifle");
         r.Steps(90);
         Assert.Equal(19, inventory.currentWeapon);
         var rifle = inventory.WeaponAt(19);
@@ -259,7 +269,7 @@ public class FiringRangeTests
         Assert.True(body.Velocity.Length() < 0.5f);
 
         // Picked up again: the same ammunition, in hand, and the body is gone.
-        dropped.SendMessage("ActivateObject");
+        dropped.SendMessage("PickUpItem", r.Player);
         r.Steps(90);
         Assert.True(rifle.haveWeapon);
         Assert.Equal(33, rifle.ammo);
