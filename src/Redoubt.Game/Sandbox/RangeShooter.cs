@@ -26,6 +26,10 @@ public sealed class RangeShooter : Behaviour
 
     public float range = 300f;
     public float meleeRange = 2.5f;
+
+    /// <summary>Damage of a shot and of a blow to the props it hits.</summary>
+    public float damage = 25f;
+    public float meleeDamage = 40f;
     public float meleeRate = 0.5f;
     public int pellets = 6;
 
@@ -120,6 +124,8 @@ public sealed class RangeShooter : Behaviour
         if (!Physics.Raycast(origin, direction, out var hit, distance, rayMask, QueryTriggerInteraction.Ignore)) return false;
         hits++;
         lastHitName = hit.GameObject?.Name ?? "";
+        // The range's props (barrels, crates, glass, the lamp) take the shot like a weapon's.
+        PropDamage.Apply(hit.GameObject, melee ? meleeDamage : damage, PropDamageOrder.Shot);
         var effects = Effects;
         if (effects == null) return true;
         effects.ImpactEffects(hit.Collider, hit.Point, false, melee, hit.Normal);

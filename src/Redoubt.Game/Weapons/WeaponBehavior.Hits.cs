@@ -29,8 +29,9 @@ public sealed partial class WeaponBehavior
                 break;
             case Layers.Props:
             case Layers.World:
-                // Breakable and explosive props, mines and falling apples take hits through their own
-                // damage call; they arrive with the props. A bare wall takes none and shows no hit marker.
+                // Breakable and explosive props, mines and hanging apple props; a bare wall takes no
+                // damage and shows no hit marker.
+                if (PropDamage.Apply(target, damageAmt, PropDamageOrder.Shot)) ShowHitMarker();
                 break;
         }
 
