@@ -153,14 +153,15 @@ def grenade_pad(centre, thrower_offset=5.0):
 
 
 def add_explosives(objects):
-    """Appends the yard to a scene's object list."""
+    """Appends the yard to a scene's object list. The pieces stand far enough apart (more than a
+    blast's 7 m) that each can be tried on its own; the barrel line stands clear of the back stop."""
     for i in range(8):
-        objects.append(barrel(f"Explosive Barrel {i + 1}", (14, 0.45, -1 + 1.8 * i)))
+        objects.append(barrel(f"Explosive Barrel {i + 1}", (16.5, 0.45, 1.8 * i)))
     objects.extend(mine((9, 0, -3)))
-    objects.extend(hanging_lamp((18, 2.75, 4)))
+    objects.extend(hanging_lamp((24, 2.75, 6)))
     for i in range(3):
-        objects.append(crate(f"Breakable Crate {i + 1}", (17.5 + 1.2 * i, 0.4, -4)))
-    objects.extend(glass_pane("Glass Pane 1", (21.6, 1.05, -4)))
-    objects.extend(glass_pane("Glass Pane 2", (23.2, 1.05, -4)))
+        objects.append(crate(f"Breakable Crate {i + 1}", (17.5 + 1.2 * i, 0.4, -8)))
+    objects.extend(glass_pane("Glass Pane 1", (21.6, 1.05, -8)))
+    objects.extend(glass_pane("Glass Pane 2", (23.2, 1.05, -8)))
     objects.extend(swinging_sack((9, 3.2, -10)))
-    objects.extend(grenade_pad((22, -14)))
+    objects.extend(grenade_pad((22, -18)))
