@@ -7,6 +7,7 @@ using Redoubt.Bench;
 //   dotnet run -c Release --project bench/Redoubt.Bench -- --bench nav [--content DIR]
 //   dotnet run -c Release --project bench/Redoubt.Bench -- --bench fire [--frames N] [--content DIR]
 //   dotnet run -c Release --project bench/Redoubt.Bench -- --bench weapons [--frames N] [--content DIR]
+//   dotnet run -c Release --project bench/Redoubt.Bench -- --bench explosives [--content DIR]
 string scene = "Sandbox";
 string bench = null;
 int frames = 600;
@@ -33,7 +34,8 @@ switch (bench)
     case "nav": return NavigationBenchmark.Run(content);
     case "fire": return FireBenchmark.Run(Math.Max(1, frames), content);
     case "weapons": return WeaponFireBenchmark.Run(Math.Max(1, frames), content);
+    case "explosives": return ExplosivesBenchmark.Run(content);
     default:
-        Console.Error.WriteLine($"unknown benchmark {bench} (raycast, nav, fire, weapons)");
+        Console.Error.WriteLine($"unknown benchmark {bench} (raycast, nav, fire, weapons, explosives)");
         return 2;
 }

@@ -70,9 +70,6 @@ public sealed class ExplosiveObject : Behaviour, IPropTarget
     private float _watchAt;
     private bool _initialised;
     private readonly List<MeshRenderer> _meshes = new();
-    private readonly List<Collider> _inReach = new();
-    private readonly List<GameObject> _damaged = new();
-    private readonly List<Rigidbody> _pushed = new();
 
     /// <summary>Whether the explosion has gone off and the object now waits for its sound to end.</summary>
     public bool Exploded => _phase == Phase.Watching;
@@ -153,12 +150,12 @@ public sealed class ExplosiveObject : Behaviour, IPropTarget
 
     private void Blast(Vector3 position)
     {
-        _damaged.Clear();
-        _pushed.Clear();
-        Physics.OverlapSphere(position, radius, _inReach, blastMask, QueryTriggerInteraction.Ignore);
-        for (int i = 0; i < _inReach.Count; i++)
+        var scratch = BlastScratch.Rent();
+        var inReach = scratch.InReach;
+        Physics.OverlapSphere(position, radius, inReach, blastMask, QueryTriggerInteraction.Ignore);
+        for (int i = 0; i < inReach.Count; i++)
         {
-            var collider = _inReach[i];
+            var collider = inReach[i];
             if (collider == null || !collider.IsAlive || collider.Transform == myTransform) continue;
             var target = collider.GameObject;
             var targetPosition = target.Transform.Position;
@@ -173,21 +170,19 @@ public sealed class ExplosiveObject : Behaviour, IPropTarget
             // Something stands in between.
             if (sight.Collider != hitCollider) continue;
 
-            if (!_damaged.Contains(target))
+            if (!scratch.Damaged.Contains(target))
             {
-                _damaged.Add(target);
+                scratch.Damaged.Add(target);
                 BlastDamage.Deal(target, explosionDamageAmt, position, myTransform, PropDamageOrder.Explosion);
             }
             var body = target.GetComponent<Rigidbody>();
-            if (body != null && !_pushed.Contains(body))
+            if (body != null && !scratch.Pushed.Contains(body))
             {
-                _pushed.Add(body);
+                scratch.Pushed.Add(body);
                 body.AddExplosionForce(blastForce * body.mass, position, radius, 3f, ForceMode.Impulse);
             }
         }
-        _inReach.Clear();
-        _damaged.Clear();
-        _pushed.Clear();
+        BlastScratch.Return(scratch);
     }
 
     /// <summary>The sound has ended: a pooled copy goes back whole, anything else is removed.</summary>

@@ -64,10 +64,7 @@ public sealed class MineExplosion : Behaviour, IPropTarget
     private bool _initialised;
     private AudioSource _source;
     private readonly List<MeshRenderer> _meshes = new();
-    private readonly List<Collider> _inReach = new();
     private readonly List<RaycastHit> _hits = new();
-    private readonly List<GameObject> _damaged = new();
-    private readonly List<Rigidbody> _pushed = new();
 
     protected override void Start()
     {
@@ -202,31 +199,29 @@ public sealed class MineExplosion : Behaviour, IPropTarget
         _step = Step.Spent;
         var position = myTransform.Position;
         var ownCollider = GetComponent<Collider>();
-        _damaged.Clear();
-        _pushed.Clear();
-        Physics.OverlapSphere(position, 1.5f * radius, _inReach, blastMask, QueryTriggerInteraction.Collide);
-        for (int i = 0; i < _inReach.Count; i++)
+        var scratch = BlastScratch.Rent();
+        var inReach = scratch.InReach;
+        Physics.OverlapSphere(position, 1.5f * radius, inReach, blastMask, QueryTriggerInteraction.Collide);
+        for (int i = 0; i < inReach.Count; i++)
         {
-            var collider = _inReach[i];
+            var collider = inReach[i];
             if (collider == null || !collider.IsAlive || IsOwn(collider)) continue;
             var target = collider.GameObject;
             if (!InSight(target.Transform.Position, position, ownCollider)) continue;
 
-            if (!_damaged.Contains(target))
+            if (!scratch.Damaged.Contains(target))
             {
-                _damaged.Add(target);
+                scratch.Damaged.Add(target);
                 BlastDamage.Deal(target, explosionDamage, position, null, PropDamageOrder.Mine);
             }
             var body = target.GetComponent<Rigidbody>();
-            if (body != null && !_pushed.Contains(body))
+            if (body != null && !scratch.Pushed.Contains(body))
             {
-                _pushed.Add(body);
+                scratch.Pushed.Add(body);
                 body.AddExplosionForce(blastForce * body.mass, position, radius, 3f, ForceMode.Impulse);
             }
         }
-        _inReach.Clear();
-        _damaged.Clear();
-        _pushed.Clear();
+        BlastScratch.Return(scratch);
         var box = GetComponent<BoxCollider>();
         if (box != null) box.Enabled = false;
     }
