@@ -56,8 +56,6 @@ public class FiringRangeTests
 
         public void Dispose() => World.Dispose();
 
-        public GameObject Player => World.FindWithTag("Player");
-
         /// <summary>Puts the player at a point on the floor and turns the view onto a target, then lets it settle.</summary>
         public void StandAndLook(Vector3 feet, Vector3 target)
         {
