@@ -282,7 +282,7 @@ public class FiringRangeTests
         using var r = new Range();
         r.Steps(150);
         var smg = r.Inventory.WeaponAt(18);
-        var onShow = r.Find("SMG On Show").Transform.Position;
+        var onShow = r.Find("SMG Spawn").GetComponent<Redoubt.Game.Player.Pickups.WeaponSpawn>().gunInstance.Transform.Position;
         r.StandAndLook(new Vector3(onShow.X + 1.5f, 0f, onShow.Z), onShow + new Vector3(0f, 0.05f, 0f));
         var player = r.Player.GetComponent<Redoubt.Game.Player.FPSPlayer>();
         Assert.True(player.hasHit, "the use ray finds nothing on the gun");
@@ -302,8 +302,8 @@ public class FiringRangeTests
         using var r = new Range();
         r.Steps(150);
         var inventory = r.Inventory;
-        r.Find("Revolver Stand").SendMessage("ActivateObject");
-        r.Find("Shotgun Stand").SendMessage("ActivateObject");
+        r.TakeFromStand("Revolver");
+        r.TakeFromStand("Shotgun");
         r.Steps(90);
         Assert.Equal(17, inventory.currentWeapon);
         r.Input.Held.Add("Drop Weapon");
