@@ -94,10 +94,17 @@ for i, (template, _) in enumerate(WHEEL_WEAPONS):
           extra=[{"type": "RangeWeaponPickup", "weaponNumber": entry_of(template)}])
     # The weapon's model (its drop template, written by make_weapons.py) on top of its stand, turned
     # to face the range, so a player sees which is which.
+    # The model takes the use too (F on the gun itself): a use volume the size of the model (the drop's
+    # ball would reach the next stand) hands out what the stand does.
     with open(f"content/templates/Drop{w}.json") as f:
-        model = json.load(f)["object"]["children"]
+        drop = json.load(f)["object"]
+    model = [c for c in drop["children"] if c["name"] != "Use Volume"]
+    box = next(c for c in drop["components"] if c["type"] == "BoxCollider")
+    model.append({"name": "Use Volume", "tag": "Usable", "layer": 2, "components": [
+        {"type": "BoxCollider", "isTrigger": True, "size": [max(d + 0.1, 0.3) for d in box["size"]], "center": box["center"]}]})
     objects.append({"name": w + " On Show", "position": [-6.5, 0.86, z], "rotation": [0, 90, 0],
-                    "scale": [1.4, 1.4, 1.4], "children": model})
+                    "scale": [1.4, 1.4, 1.4], "children": model,
+                    "components": [{"type": "RangeWeaponPickup", "weaponNumber": entry_of(template)}]})
 block("Ammo Stand", (-6.5, 0.4, -1.4), (0.4, 0.8, 0.4), tag="Usable", colour="#4E7A3A",
       extra=[{"type": "RangeWeaponPickup", "ammoOnly": True}])
 # Save the game here (blue), then leave the level and enter it again from that save (violet).

@@ -43,6 +43,7 @@ public sealed class RangeWeaponPickup : Behaviour
         {
             weapon.haveWeapon = true;
             inventory.UpdateTotalWeapons();
+            inventory.FPSPlayerComponent?.ShowPickupMessage(weapon.DisplayName);
         }
         inventory.GrenadeCheck();
         if (removeOnUse) World.Destroy(GameObject);

@@ -61,8 +61,8 @@ public class AttackTests
     {
         // case, what stands between, whether the player is hurt
         { "a clear line", "", true },
-        { "a wall between", NpcFixture.Wall("Wall", new Vector3(0, 1.5f, 5), new Vector3(4, 3, 0.3f)), false },
-        { "a wall behind the player", NpcFixture.Wall("Wall", new Vector3(0, 1.5f, -2), new Vector3(4, 3, 0.3f)), true },
+        { "a wall between", DamageFixture.Wall("Wall", new Vector3(0, 1.5f, 5), new Vector3(4, 3, 0.3f)), false },
+        { "a wall behind the player", DamageFixture.Wall("Wall", new Vector3(0, 1.5f, -2), new Vector3(4, 3, 0.3f)), true },
     };
 
     [Theory]
@@ -89,7 +89,7 @@ public class AttackTests
     [Fact]
     public void AnNpcShotHurtsAnotherNpcWithoutBodyPartMultipliersAndTurnsItOnTheShooter()
     {
-        using var f = new NpcFixture(string.Join(",",
+        using var f = new DamageFixture(string.Join(",",
             NpcBody.Npc("Shooter", new Vector3(0, 0, 0), attack: "\"inaccuracy\":0", ai: "\"factionNum\":2"),
             NpcBody.Npc("Victim", new Vector3(0, 0, 8), 180f, ai: "\"factionNum\":3", damage: "\"hitPoints\":40")));
         var shooter = f.Ai("Shooter");

@@ -9,12 +9,12 @@ public class DamageTests
 {
     private static readonly Vector3 At = new(0, 0, 6);
 
-    private static NpcFixture Fixture() => new(string.Join(",",
-        NpcFixture.StandInPlayer(Vector3.Zero),
+    private static DamageFixture Fixture() => new(string.Join(",",
+        DamageFixture.StandInPlayer(Vector3.Zero),
         NpcBody.Npc("Npc", At, 180f, ai: "\"factionNum\":2"),
         NpcBody.Npc("Raider", new Vector3(4, 0, 6), ai: "\"factionNum\":3,\"eyeHeight\":1.6", withAttack: false),
         NpcBody.Npc("Comrade", new Vector3(-4, 0, 6), ai: "\"factionNum\":2", withAttack: false),
-        NpcFixture.Wall("Crate", new Vector3(0, 0.5f, 2), Vector3.One)));
+        DamageFixture.Wall("Crate", new Vector3(0, 0.5f, 2), Vector3.One)));
 
     public static TheoryData<string, float, string, bool, bool, string, string> Retargets => new()
     {
@@ -100,7 +100,7 @@ public class DamageTests
     [Fact]
     public void TheHeadShotSoundPlaysForAKillingHeadShotOfThePlayerOnceCloseAndNeverForABlast()
     {
-        using var f = new NpcFixture(string.Join(",",
+        using var f = new DamageFixture(string.Join(",",
             NpcBody.Npc("Near", At).Replace("\"damageMultiplier\":5", "\"damageMultiplier\":5,\"headShot\":\"melee_hit_flesh\""),
             NpcBody.Npc("Far", new Vector3(0, 0, 20)).Replace("\"damageMultiplier\":5", "\"damageMultiplier\":5,\"headShot\":\"melee_hit_flesh\""),
             NpcBody.Npc("Blasted", new Vector3(3, 0, 6)).Replace("\"damageMultiplier\":5", "\"damageMultiplier\":5,\"headShot\":\"melee_hit_flesh\"")));

@@ -15,16 +15,16 @@ public class DeathTests
         NpcBody.Npc(name, At, yaw, damage: (ragdollLimbs ? "" : "\"deadReplacement\":{\"template\":\"RagdollSoldier\"},")
             + "\"gunItem\":{\"template\":\"DropSMG\"}" + (damage.Length > 0 ? "," + damage : ""), ragdollLimbs: ragdollLimbs);
 
-    private static GameObject Corpse(NpcFixture f) =>
+    private static GameObject Corpse(DamageFixture f) =>
         f.World.Roots.FirstOrDefault(o => o.IsAlive && o.Name == "RagdollSoldier" && o.ActiveSelf);
 
-    private static GameObject DroppedGun(NpcFixture f) =>
+    private static GameObject DroppedGun(DamageFixture f) =>
         f.World.Roots.FirstOrDefault(o => o.IsAlive && o.Name == "Dropped SMG" && o.ActiveSelf);
 
     [Fact]
     public void ARagdollIsDynamicOnTheNextFrameAndStartsInTheLivePose()
     {
-        using var f = new NpcFixture(Soldier());
+        using var f = new DamageFixture(Soldier());
         var npc = f.Find("Npc");
         // An aiming pose: the right arm raised forward, the head turned.
         f.Find("Npc/" + NpcBody.PathOf("UpperArm_R")).Transform.LocalRotation = GameMath.Euler(-80, 0, 0);
@@ -65,7 +65,7 @@ public class DeathTests
     [Fact]
     public void SeveralKillingBlowsInOneStepKillOnce()
     {
-        using var f = new NpcFixture(Soldier("\"dieSound\":\"voice_death\""));
+        using var f = new DamageFixture(Soldier("\"dieSound\":\"voice_death\""));
         var damage = f.Damage("Npc");
         int deaths = 0;
         damage.onDie.AddListener(() => deaths++);
@@ -88,7 +88,7 @@ public class DeathTests
     [Fact]
     public void ARagdollOfItsOwnLimbsIsHeldByTheAnimationUntilDeathAndGoesLimpTheFrameAfter()
     {
-        using var f = new NpcFixture(Soldier(ragdollLimbs: true));
+        using var f = new DamageFixture(Soldier(ragdollLimbs: true));
         var damage = f.Damage("Npc");
         Assert.Equal(Parts.Length, damage.bodies.Count);
         Assert.All(damage.bodies, b => Assert.True(b.isKinematic));
@@ -124,7 +124,7 @@ public class DeathTests
     [MemberData(nameof(GunDrops))]
     public void TheDroppedGunLandsWhereTheHandWas(string death, bool ownLimbs)
     {
-        using var f = new NpcFixture(Soldier(ragdollLimbs: ownLimbs));
+        using var f = new DamageFixture(Soldier(ragdollLimbs: ownLimbs));
         var damage = f.Damage("Npc");
         f.Find("Npc/" + NpcBody.PathOf("UpperArm_R")).Transform.LocalRotation = GameMath.Euler(-70, 0, 0);
         var gun = damage.gunObj;
@@ -150,7 +150,7 @@ public class DeathTests
     [Fact]
     public void AGunWithoutAPickupDropsNothing()
     {
-        using var f = new NpcFixture(NpcBody.Npc("Npc", At, damage: "\"deadReplacement\":{\"template\":\"RagdollSoldier\"}"));
+        using var f = new DamageFixture(NpcBody.Npc("Npc", At, damage: "\"deadReplacement\":{\"template\":\"RagdollSoldier\"}"));
         var damage = f.Damage("Npc");
         damage.ApplyDamage(500f, Vector3.Zero, At, null, false, false, null, 0f);
         Assert.Null(damage.gunInst);
@@ -159,7 +159,7 @@ public class DeathTests
     }
 
     /// <summary>The mean velocity of the corpse's limbs a physics step after the killing blow.</summary>
-    private static Vector3 PushOf(NpcFixture f, GameObject corpse)
+    private static Vector3 PushOf(DamageFixture f, GameObject corpse)
     {
         var bodies = corpse.GetComponentsInChildren<Rigidbody>();
         var sum = Vector3.Zero;
@@ -171,7 +171,7 @@ public class DeathTests
     [MemberData(nameof(GunDrops))]
     public void AnExplosionPushesEveryLimbAwayFromAPointBelowTheBlast(string death, bool ownLimbs)
     {
-        using var f = new NpcFixture(Soldier(ragdollLimbs: ownLimbs));
+        using var f = new DamageFixture(Soldier(ragdollLimbs: ownLimbs));
         var blast = At + new Vector3(3f, 0f, 0f);
         float killedAt = f.Now;
         f.Damage("Npc").ApplyDamage(500f, Vector3.Zero, blast, null, false, true, null, 0f);
@@ -189,7 +189,7 @@ public class DeathTests
     [Fact]
     public void AnNpcShotKillPushesTheChestAwayFromTheShooter()
     {
-        using var f = new NpcFixture(Soldier());
+        using var f = new DamageFixture(Soldier());
         var shooter = At + new Vector3(0f, 0f, -6f);
         // NPC blows carry no direction, so nothing on the blow's line is struck.
         f.Damage("Npc").ApplyDamage(500f, Vector3.Zero, shooter, null, false, false, null, 0f);
@@ -205,7 +205,7 @@ public class DeathTests
     [Fact]
     public void APlayerShotKillPushesTheLimbItsLineMeets()
     {
-        using var f = new NpcFixture(Soldier(yaw: 0f));
+        using var f = new DamageFixture(Soldier(yaw: 0f));
         // A shot from the front left at the head, along the line through the head's centre.
         var head = NpcBody.PartCentre("Head", At);
         var from = head + new Vector3(-2f, 0f, -5f);
@@ -223,7 +223,7 @@ public class DeathTests
     [Fact]
     public void ACorpseLeavesAfterItsStayTimeOnlyWhenTheNpcSaysSoAndComesBackForTheNextDeath()
     {
-        using var f = new NpcFixture(Soldier("\"removeBody\":true,\"bodyStayTime\":2") + ","
+        using var f = new DamageFixture(Soldier("\"removeBody\":true,\"bodyStayTime\":2") + ","
             + Soldier("\"removeBody\":true,\"bodyStayTime\":2", name: "Second") + ","
             + Soldier("", name: "Stays"));
         var pool = BodyPool.Current;
@@ -256,7 +256,7 @@ public class DeathTests
     [Fact]
     public void ALiveNpcIsNeverTakenAwayByItsOwnRemover()
     {
-        using var f = new NpcFixture(NpcBody.Npc("Npc", At, damage: "\"removeBody\":true,\"bodyStayTime\":1") .Replace(
+        using var f = new DamageFixture(NpcBody.Npc("Npc", At, damage: "\"removeBody\":true,\"bodyStayTime\":1") .Replace(
             "{\"type\":\"AI\"}", "{\"type\":\"RemoveBody\",\"bodyStayTime\":1},{\"type\":\"AI\"}"));
         Assert.False(f.Find("Npc").GetComponent<RemoveBody>().Enabled);
         f.Run(20f);
@@ -266,7 +266,7 @@ public class DeathTests
     [Fact]
     public void AFallenBodyComesToRestAndAShotWakesIt()
     {
-        using var f = new NpcFixture(Soldier());
+        using var f = new DamageFixture(Soldier());
         f.Damage("Npc").ApplyDamage(500f, Vector3.Zero, At + new Vector3(0, 1, -5), null, false, false, null, 0f);
         var corpse = Corpse(f);
         var settle = corpse.GetComponent<CorpseSettle>();
@@ -291,7 +291,7 @@ public class DeathTests
     [Fact]
     public void AGunPickedUpIsGoneForGoodAndTheNextDeathDropsAnother()
     {
-        using var f = new NpcFixture(Soldier() + "," + Soldier(name: "Second"));
+        using var f = new DamageFixture(Soldier() + "," + Soldier(name: "Second"));
         var pool = BodyPool.Current;
         f.Damage("Npc").ApplyDamage(500f, Vector3.Zero, At, null, false, false, null, 0f);
         var first = DroppedGun(f);
