@@ -15,6 +15,7 @@ import sys
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from make_hit_effects import weapon_effects_overrides  # noqa: E402
 import range_pickups  # noqa: E402
+from range_npc_targets import add_npc_targets  # noqa: E402
 
 objects = []
 
@@ -94,6 +95,7 @@ block("Load Stand", (-6.5, 0.4, 1.0), (0.4, 0.8, 0.4), tag="Usable", colour="#7A
       extra=[{"type": "SaveSlotStand", "load": True}])
 
 objects.append({"name": "Hit Effects", "template": "HitEffects"})
+add_npc_targets(objects)
 
 objects.append({"name": "Range Gun", "components": [{"type": "RangeShooter"}]})
 

@@ -78,7 +78,7 @@ def weapon(name, settings, model_children, mesh_controller, mesh_extra=None, hip
     mesh = {"name": "Mesh", "position": list(hip),
             "components": [{"type": "Animator", "controller": mesh_controller}] + (mesh_extra or []),
             "children": [model]}
-    behaviour = {"type": "WeaponBehavior", "weaponMesh": "@%s/Pose/Mesh" % name, "bulletMask": BULLET_MASK,
+    behaviour = {"type": "WeaponBehavior", "weaponName": name, "weaponMesh": "@%s/Pose/Mesh" % name, "bulletMask": BULLET_MASK,
                  "noammoSnd": "dry_fire", "readySnd": "weapon_ready"}
     behaviour.update(settings)
     return {"object": {"name": name, "tag": "Weapon", "components": [
@@ -202,7 +202,7 @@ templates["WeaponRifle"] = weapon(A, {
     "damage": 22, "force": 180, "range": 200, "fireRate": 0.1, "shotSpread": 0.015,
     "fireModeSelectable": True, "burstAndAuto": True, "semiAuto": True, "burstShots": 3,
     "bulletsPerClip": 30, "bulletsLeft": 30, "bulletsToReload": 30, "ammo": 120, "maxAmmo": 300,
-    "reloadTime": 1.9, "readyTime": 0.6,
+    "reloadTime": 1.9, "readyTime": 0.6, "camReloadKind": "Rifle",
     "kickUp": 4, "kickSide": 1.5, "kickRoll": 10, "useViewClimb": True, "viewClimbUp": 0.4, "viewClimbSide": 0.5, "viewClimbRight": 0.1,
     "fireSnd": "shot_rifle", "reloadSnd": "reload_mag",
     "spawnShell": True, "shellRBPoolIndex": POOL_SHELL, "shellEjectPosition": path(A, "Shell Eject"), "shellForce": 0.3,
@@ -313,6 +313,16 @@ def world_model(children):
     return out
 
 
+USE_VOLUME_LAYER = 2  # ignore-raycast: shots and sight pass through; the use ray looks for it
+
+
+def use_volume(size, centre):
+    """A trigger ball around a dropped model that the use ray takes: F on the floor near it from a step
+    away (the eye is 1.9 m up, the reach 1.86 m), however the body came to rest."""
+    return {"name": "Use Volume", "tag": "Usable", "layer": USE_VOLUME_LAYER, "components": [
+        {"type": "SphereCollider", "isTrigger": True, "radius": round(max(0.6, max(size) / 2 + 0.15), 3), "center": list(centre)}]}
+
+
 for file, (size, centre) in DROPS.items():
     model = templates[file]["object"]["children"][0]["children"][0]["children"][0]["children"]
     name = "Dropped " + templates[file]["object"]["name"]
@@ -321,7 +331,7 @@ for file, (size, centre) in DROPS.items():
         {"type": "BoxCollider", "size": list(size), "center": list(centre)},
         {"type": "WeaponPickup", "weaponNumber": entry_of(file), "pickupSound": "pickup_weapon", "fullSound": "pickup_full",
          "weaponPickupReticle": "reticle_weapon"}],
-        "children": world_model(model)}}
+        "children": world_model(model) + [use_volume(size, centre)]}}
     templates[file]["object"]["components"][0]["weaponDropObj"] = {"template": "Drop" + file[6:]}
 
 # ---- Pooled shells and projectiles ----

@@ -67,7 +67,7 @@ public sealed class GameSession : IDisposable
             foreach (var (address, value) in options.Sets)
             {
                 if (!FieldAddress.TryParse(address, out var a))
-                    throw new CommandLineException($"--set expects ObjectPath:Component.field=VALUE, not \"{address}\"");
+                    throw new CommandLineException($"--set expects ObjectPath:Component.field=VALUE, not {MessageText.Quote(address)}");
                 LiveFields.Set(world, a, value, "--set " + address);
             }
         }
@@ -90,16 +90,16 @@ public sealed class GameSession : IDisposable
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            throw new CommandLineException($"{flag}: \"{given}\" is not a folder path");
+            throw new CommandLineException($"{flag}: {MessageText.Quote(given, MessageText.PathLength)} is not a folder path");
         }
-        if (File.Exists(dir)) throw new CommandLineException($"{flag}: \"{dir}\" is a file, not a folder");
+        if (File.Exists(dir)) throw new CommandLineException($"{flag}: {MessageText.Quote(dir, MessageText.PathLength)} is a file, not a folder");
         try
         {
             Directory.CreateDirectory(dir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new CommandLineException($"{flag}: \"{dir}\" cannot be made ({e.GetType().Name})");
+            throw new CommandLineException($"{flag}: {MessageText.Quote(dir, MessageText.PathLength)} cannot be made ({e.GetType().Name})");
         }
         return dir;
     }
@@ -118,7 +118,7 @@ public sealed class GameSession : IDisposable
         if (at >= 0) (name, spawn) = (scene[..at], scene[(at + 1)..]);
         int index = int.TryParse(name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int i) ? i : scenes.IndexOf(name);
         if (index < 0 || index >= scenes.SceneCount)
-            throw new CommandLineException($"--scene: there is no scene \"{name}\" in the build list ({string.Join(", ", scenes.BuildList)})");
+            throw new CommandLineException($"--scene: there is no scene {MessageText.Quote(name)} in the build list ({string.Join(", ", scenes.BuildList)})");
         if (spawn != null)
         {
             // The same path a level portal takes: load, then place the player at the spawn.

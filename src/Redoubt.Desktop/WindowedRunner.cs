@@ -42,13 +42,20 @@ public static class WindowedRunner
             world.Device.ReportGraphics(major, minor);
             var device = new RaylibInputDevice();
             // A scripted run (--input) plays its script in the window too, for screenshots of play.
-            world.Input.Source = options.InputFile != null ? Headless.ScriptedInput.Load(options.InputFile) : BindDevices(world, device);
+            world.Input.Source = options.InputFile != null ? ScriptFor(world, options.InputFile) : BindDevices(world, device);
             return Loop(options, session, device);
         }
         finally
         {
             Raylib.CloseWindow();
         }
+    }
+
+    private static IInputSource ScriptFor(World world, string file)
+    {
+        var script = Headless.ScriptedInput.Load(file);
+        script.CheckNames(world);
+        return script;
     }
 
     private static IInputSource BindDevices(World world, RaylibInputDevice device)

@@ -49,6 +49,8 @@ public sealed class OneLineFailureTests : IDisposable
         "data folder is a file" => ["--content", Content(), "--data-dir", FileWith("plain", "x")],
         "data folder under a file" => ["--content", Content(), "--data-dir", Path.Combine(FileWith("plain", "x"), "data")],
         "collider made huge by --set" => ["--content", Content(scene: """{"objects":[{"name":"G","components":[{"type":"BoxCollider"}]}]}"""), "--set", "G:BoxCollider.size=[9e15,1,1]"],
+        "script names an unknown button" => ["--content", Content(more: ("input.json", """{"buttons":{"Forward":["Key:W"]}}""")), "--input", FileWith("s.json", """{"events":[{"frames":[1,2],"hold":["Foward"]}]}""")],
+        "call names a hook in --set" => ["--content", Content(), "--set", """B:Button.onClick=[{"target":"@B","component":"Button","method":"OnDisable"}]"""],
         _ => throw new ArgumentException(kase),
     };
 
@@ -69,6 +71,8 @@ public sealed class OneLineFailureTests : IDisposable
         { "report under a file", 2, "--report: " },
         { "data folder is a file", 2, "--data-dir: " },
         { "data folder under a file", 2, "--data-dir: " },
+        { "script names an unknown button", 3, "s.json: event 0: \"Foward\" is not a button of content/input.json" },
+        { "call names a hook in --set", 3, "field \"Button.onClick\": \"OnDisable\" is one of the engine's own hooks" },
         { "collider made huge by --set", 3, "--set G:BoxCollider.size: object \"G\", field \"BoxCollider.size\": the collider is 9E+15 m across" },
     };
 
@@ -81,6 +85,14 @@ public sealed class OneLineFailureTests : IDisposable
         Assert.Contains(message, err);
         Assert.Single(err.Trim().Split('\n'));
         Assert.StartsWith("redoubt: ", err);
+    }
+
+    [Fact]
+    public void AFlagValueIsEchoedEscapedOnOneLine()
+    {
+        var (code, _, err) = _runner.Run("--headless", "--frames", "1\n\u001b[2Jmany");
+        Assert.Equal(2, code);
+        Assert.Equal("redoubt: --frames expects a whole number of at least 0, not \"1\\n\\u001B[2Jmany\"", err.Trim());
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Redoubt.Desktop.Headless;
 using Redoubt.Engine.Core;
+using Redoubt.Engine.Input;
 
 namespace Redoubt.Desktop.Tests;
 
@@ -40,5 +41,19 @@ public class ScriptedInputTests
         var e = Assert.Throws<FormatException>(() => ScriptedInput.Parse(text, "script.json"));
         Assert.Contains("script.json", e.Message);
         Assert.Contains(message, e.Message);
+    }
+
+    [Theory]
+    [InlineData("""{"events":[{"frame":1,"hold":["Fire"]},{"frames":[2,3],"hold":["Fier"]}]}""", "script.json: event 1: \"Fier\" is not a button of content/input.json")]
+    [InlineData("""{"events":[{"frame":1,"press":["Jump","Mouse X"]}]}""", "script.json: event 0: \"Mouse X\" is not a button of content/input.json")]
+    [InlineData("""{"events":[{"frame":1,"axes":{"Mouse X":1,"Mouse Z":1}}]}""", "script.json: event 0: \"Mouse Z\" is not an axis of content/input.json")]
+    public void ANameTheBindingsDoNotKnowIsAnError(string text, string message)
+    {
+        var bindings = InputBindings.Parse("""
+            {"buttons":{"Fire":["Mouse:Left"],"Jump":["Key:Space"]},"axes":{"Mouse X":{"source":"Mouse:X"}}}
+            """, "content/input.json");
+        var script = ScriptedInput.Parse(text, "script.json");
+        var e = Assert.Throws<FormatException>(() => script.CheckNames(bindings));
+        Assert.Equal(message, e.Message);
     }
 }

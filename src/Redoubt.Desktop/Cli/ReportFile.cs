@@ -1,3 +1,4 @@
+using Redoubt.Engine.Content;
 namespace Redoubt.Desktop.Cli;
 
 /// <summary>
@@ -10,7 +11,7 @@ public static class ReportFile
     public static void Check(string path)
     {
         var full = FullPath(path);
-        if (Directory.Exists(full)) throw new CommandLineException($"--report: \"{path}\" is a folder, not a file");
+        if (Directory.Exists(full)) throw new CommandLineException($"--report: {MessageText.Quote(path, MessageText.PathLength)} is a folder, not a file");
         var probe = TempName(full);
         try
         {
@@ -20,7 +21,7 @@ public static class ReportFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new CommandLineException($"--report: \"{path}\" cannot be written ({e.GetType().Name})");
+            throw new CommandLineException($"--report: {MessageText.Quote(path, MessageText.PathLength)} cannot be written ({e.GetType().Name})");
         }
     }
 
@@ -37,7 +38,7 @@ public static class ReportFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             DeleteQuietly(temp);
-            throw new CommandLineException($"--report: \"{path}\" could not be written ({e.GetType().Name})");
+            throw new CommandLineException($"--report: {MessageText.Quote(path, MessageText.PathLength)} could not be written ({e.GetType().Name})");
         }
     }
 
@@ -49,7 +50,7 @@ public static class ReportFile
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            throw new CommandLineException($"--report: \"{path}\" is not a file path");
+            throw new CommandLineException($"--report: {MessageText.Quote(path, MessageText.PathLength)} is not a file path");
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Redoubt.Engine.Content;
 
 namespace Redoubt.Desktop.Cli;
 
@@ -92,7 +93,7 @@ public sealed class RunOptions
             {
                 var text = Value();
                 if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) || v < min)
-                    throw new CommandLineException($"{flag} expects a whole number of at least {min}, not \"{text}\"");
+                    throw new CommandLineException($"{flag} expects a whole number of at least {min}, not {MessageText.Quote(text)}");
                 return v;
             }
             switch (flag)
@@ -104,7 +105,7 @@ public sealed class RunOptions
                 case "--fixed-dt":
                     var dt = Value();
                     if (!float.TryParse(dt, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !(s > 0f) || s > 1f)
-                        throw new CommandLineException($"--fixed-dt expects seconds between 0 and 1, not \"{dt}\"");
+                        throw new CommandLineException($"--fixed-dt expects seconds between 0 and 1, not {MessageText.Quote(dt)}");
                     o.FixedDt = s;
                     o.FixedDtGiven = true;
                     break;
@@ -118,7 +119,7 @@ public sealed class RunOptions
                 case "--set":
                     var set = Value();
                     int eq = set.IndexOf('=');
-                    if (eq <= 0) throw new CommandLineException($"--set expects ObjectPath:Component.field=VALUE, not \"{set}\"");
+                    if (eq <= 0) throw new CommandLineException($"--set expects ObjectPath:Component.field=VALUE, not {MessageText.Quote(set)}");
                     o.Sets.Add((set[..eq], set[(eq + 1)..]));
                     break;
                 case "--screenshot": o.ScreenshotFile = Value(); break;
@@ -135,21 +136,21 @@ public sealed class RunOptions
                 case "--ads":
                     o.Ads = Value();
                     if (o.Ads is not ("fill" or "nofill" or "fail-show" or "slow" or "off"))
-                        throw new CommandLineException($"--ads expects off, fill, nofill, fail-show or slow, not \"{o.Ads}\"");
+                        throw new CommandLineException($"--ads expects off, fill, nofill, fail-show or slow, not {MessageText.Quote(o.Ads)}");
                     break;
                 case "--consent":
                     o.Consent = Value();
                     if (o.Consent is not ("not-required" or "required" or "error"))
-                        throw new CommandLineException($"--consent expects not-required, required or error, not \"{o.Consent}\"");
+                        throw new CommandLineException($"--consent expects not-required, required or error, not {MessageText.Quote(o.Consent)}");
                     break;
                 default:
-                    throw new CommandLineException($"unknown option \"{flag}\" (see --help)");
+                    throw new CommandLineException($"unknown option {MessageText.Quote(flag)} (see --help)");
             }
         }
         if (o.ContentDir != null && !Directory.Exists(o.ContentDir))
-            throw new CommandLineException($"--content: the folder \"{o.ContentDir}\" does not exist");
+            throw new CommandLineException($"--content: the folder {MessageText.Quote(o.ContentDir, MessageText.PathLength)} does not exist");
         if (o.InputFile != null && !File.Exists(o.InputFile))
-            throw new CommandLineException($"--input: the file \"{o.InputFile}\" does not exist");
+            throw new CommandLineException($"--input: the file {MessageText.Quote(o.InputFile, MessageText.PathLength)} does not exist");
         return o;
     }
 }

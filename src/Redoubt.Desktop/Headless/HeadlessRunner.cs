@@ -12,6 +12,7 @@ public static class HeadlessRunner
         var input = options.InputFile != null ? ScriptedInput.Load(options.InputFile) : null;
         using var session = GameSession.Start(options, input, audio: null, logToConsole: false);
         var world = session.World;
+        input?.CheckNames(world);
         var report = new RunReport(options.Watches);
         int frames = options.Frames ?? DefaultFrames;
         int run = 0;

@@ -34,18 +34,25 @@ public sealed class ContentLibrary
     /// <summary>Templates defined in code for tests: name → JSON text.</summary>
     public Dictionary<string, string> InlineTemplates { get; } = new(StringComparer.Ordinal);
 
-    /// <summary>The content folder shipped with the game: next to the program, or the repository's.</summary>
+    /// <summary>
+    /// The content folder shipped with the game, or null: where REDOUBT_CONTENT says, else
+    /// content/ beside the program, else content/ in the working directory. Never a folder further
+    /// up: a stray content/ in some parent folder is not the game's.
+    /// </summary>
     public static string FindShippedContent()
     {
-        var env = Environment.GetEnvironmentVariable("REDOUBT_CONTENT");
+        var env = Environment.GetEnvironmentVariable(ContentVariable);
         if (!string.IsNullOrEmpty(env) && System.IO.Directory.Exists(env)) return Path.GetFullPath(env);
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        foreach (var dir in new[] { AppContext.BaseDirectory, Environment.CurrentDirectory })
         {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, "build.json"))) return candidate;
+            var candidate = Path.Combine(dir, "content");
+            if (File.Exists(Path.Combine(candidate, "build.json"))) return Path.GetFullPath(candidate);
         }
         return null;
     }
+
+    /// <summary>The environment variable that names a content folder (the --content flag wins over it).</summary>
+    public const string ContentVariable = "REDOUBT_CONTENT";
 
     public string PathOf(string folder, string name) => Directory == null ? null : Path.Combine(Directory, folder, name + ".json");
 
@@ -63,7 +70,7 @@ public sealed class ContentLibrary
                 if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("object", out var root))
                     throw new ContentException(file, "", "", "a template file needs an \"object\"");
                 var reader = new SceneReader(_world, file, detached: true);
-                template = reader.Build(new[] { root })[0];
+                template = reader.Build(new[] { root }, "object")[0];
             }
             _templates[name] = template;
             return template;
@@ -86,7 +93,9 @@ public sealed class ContentLibrary
             if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
                 throw new ContentException(file, "", "", "a scene file needs an \"objects\" list");
             var reader = new SceneReader(_world, file, detached: false);
-            return reader.Build(objects.EnumerateArray().ToArray());
+            var roots = reader.Build(objects.EnumerateArray().ToArray(), "objects");
+            WalkableExtent.Check(_world, file, roots);
+            return roots;
         }
     }
 

@@ -25,7 +25,11 @@ public static class MessageText
                 b.Append('…');
                 break;
             }
-            if (rune.Value is '\r' or '\n' or '\t' or 0x2028 or 0x2029 or 0x85) b.Append(' ');
+            if (Rune.IsWhiteSpace(rune))
+            {
+                // Line breaks and indentation read as one space.
+                if (b.Length == 0 || b[^1] != ' ') b.Append(' ');
+            }
             else if (Rune.IsControl(rune) || rune.Value is 0x200E or 0x200F or (>= 0x202A and <= 0x202E) or (>= 0x2066 and <= 0x2069))
                 b.Append("\\u").Append(rune.Value.ToString("X4", CultureInfo.InvariantCulture));
             else b.Append(rune.ToString());
@@ -52,4 +56,10 @@ public static class MessageText
         }
         return b.ToString();
     }
+
+    /// <summary>A name in double quotes, escaped and cut as <see cref="Name"/> shows it.</summary>
+    public static string Quote(string name, int max = ShownLength) => "\"" + Name(name, max) + "\"";
+
+    /// <summary>How much of a file or folder path a message shows.</summary>
+    public const int PathLength = 240;
 }

@@ -32,7 +32,10 @@ public sealed partial class AI
             if (Attackstates.Count > 0) animator?.SetInteger("AttackState", Rand.Range(0, Attackstates.Count));
         }
 
-        yield return new WaitForSeconds(delayShootTime);
+        // The waits count down frame by frame: an attack every second or so from every NPC makes no garbage.
+        float until = Time.Now + delayShootTime;
+        do yield return null;
+        while (Time.Now < until);
 
         GetComponent<NPCAttack>()?.Fire();
         if (cancelAttackTaunt)
@@ -44,7 +47,9 @@ public sealed partial class AI
         // The attack pose holds this long: no walking, travelling or idling before then.
         attackTime = Time.Now + 2f;
 
-        yield return new WaitForSeconds(delayShootTime + Rand.Range(shotDuration, shotDuration + 0.75f));
+        until = Time.Now + delayShootTime + Rand.Range(shotDuration, shotDuration + 0.75f);
+        do yield return null;
+        while (Time.Now < until);
 
         attackFinished = true;
         AnimatorComponent?.SetInteger("AnimState", 0);

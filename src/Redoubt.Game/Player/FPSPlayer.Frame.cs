@@ -80,14 +80,42 @@ public sealed partial class FPSPlayer
     /// <summary>The word on the screen while the pause key holds the game (the menu says so itself).</summary>
     public const string PausedText = "Paused";
 
+    /// <summary>Seconds a pickup's message (the name of what was taken) stays on the screen.</summary>
+    public float pickupMessageTime = 2f;
+
+    /// <summary>The last pickup's message and when it came (game time; it waits while paused).</summary>
+    public string pickupMessage = string.Empty;
+    public float pickupMessageStart = -10f;
+
     private GuiStyle _pausedStyle;
+    private GuiStyle _messageStyle;
+
+    /// <summary>Shows what was taken (a weapon's name) below the crosshair for a moment.</summary>
+    public void ShowPickupMessage(string message)
+    {
+        pickupMessage = message ?? string.Empty;
+        pickupMessageStart = Time.Now;
+    }
+
+    /// <summary>True while the last pickup's message is on the screen.</summary>
+    public bool PickupMessageShown => pickupMessage.Length > 0 && Time.Now < pickupMessageStart + pickupMessageTime;
 
     protected override void OnGui()
     {
-        if (!paused || menuDisplayed) return;
         float w = Screen.Width, h = Screen.Height;
         // The font is sharpest at whole multiples of 10 px.
         int size = 10 * Math.Max(2, (int)MathF.Round(h / 240f));
+        if (PickupMessageShown && !menuDisplayed)
+        {
+            _messageStyle ??= new GuiStyle(GuiStyle.DefaultLabel) { alignment = TextAnchor.MiddleCenter, tint = new Color(0f, 0f, 0f, 0.35f) };
+            _messageStyle.fontSize = size * 2 / 3 / 10 * 10;
+            float fade = Math.Clamp((pickupMessageStart + pickupMessageTime - Time.Now) / 0.5f, 0f, 1f);
+            _messageStyle.normalTextColor = Color.White.WithAlpha(fade);
+            _messageStyle.tint = new Color(0f, 0f, 0f, 0.35f * fade);
+            float mw = _messageStyle.fontSize * (pickupMessage.Length * 0.6f + 2f), mh = _messageStyle.fontSize * 1.8f;
+            Gui.Label(new Rect((w - mw) / 2f, h * 0.62f, mw, mh), pickupMessage, _messageStyle);
+        }
+        if (!paused || menuDisplayed) return;
         _pausedStyle ??= new GuiStyle(GuiStyle.DefaultLabel) { alignment = TextAnchor.MiddleCenter, tint = new Color(0f, 0f, 0f, 0.5f) };
         _pausedStyle.fontSize = size;
         float boxWidth = size * 6f, boxHeight = size * 2f;

@@ -98,6 +98,32 @@ public class HudLabelTests
     }
 
     [Fact]
+    public void AnAmmoReadingSeenBeforeBuildsNoNewText()
+    {
+        using var f = new LabelFixture();
+        var ammo = f.Add<AmmoText>();
+        ammo.ammoGui2 = 96;
+        var first = new List<string>();
+        for (int left = 32; left >= 0; left--)
+        {
+            ammo.ammoGui = left;
+            f.Step();
+            first.Add(f.Text.text);
+        }
+        Assert.Equal("Ammo : 0 / 96", first[^1]);
+        // The next magazine shows the same readings: the very same strings, nothing built.
+        for (int left = 32; left >= 0; left--)
+        {
+            ammo.ammoGui = left;
+            f.Step();
+            Assert.Same(first[32 - left], f.Text.text);
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int left = 32; left >= 0; left--) AmmoText.Text(left, 96, true);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void TheWaveLabelRedrawsWhenEnabledAgainAndTakesItsColour()
     {
         using var f = new LabelFixture();

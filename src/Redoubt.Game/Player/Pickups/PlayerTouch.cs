@@ -2,6 +2,7 @@ using Redoubt.Engine.Audio;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Physics;
 using Redoubt.Engine.Rendering;
+using Redoubt.Game.Npc;
 using Redoubt.Game.Weapons;
 
 namespace Redoubt.Game.Player.Pickups;
@@ -71,6 +72,17 @@ public static class PlayerTouch
     {
         if (clip == null || at == null) return;
         PlayAudioAtPos.PlayClipAt(clip, at.Position, 0.75f, 1f, 1f, 1f, 500f);
+    }
+
+    /// <summary>
+    /// Takes a used pickup out of the level: what is stuck in it is let go first, then it goes back to the
+    /// body pool when it is one of its copies (a weapon an NPC dropped), else it is destroyed.
+    /// </summary>
+    public static void RemovePickup(GameObject pickup)
+    {
+        if (!EngineObject.Exists(pickup)) return;
+        FreePooledObjects(pickup);
+        BodyPool.ReturnOrDestroy(pickup);
     }
 
     /// <summary>
