@@ -246,7 +246,7 @@ def build():
     spawns(objects)
     player(objects)
     exit_gate(objects)
-    objects.append(death_volume())  # a player who falls off the edge dies and the level starts again
+    objects.append(death_volume())  # off the yard's edge is a fall that ends
     return objects
 
 

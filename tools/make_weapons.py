@@ -16,6 +16,7 @@ import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from rig_weapons import entry_of  # noqa: E402
+from projectiles import projectile_templates  # noqa: E402
 
 MASK_EXCLUDED = (2, 11, 12, 14, 20)  # ignore-raycast, player, loose pooled objects, screen fade, player lean
 BULLET_MASK = 0
@@ -352,18 +353,8 @@ templates["ShellShotgun"] = pooled("Shotgun Shell", 12, [
     part("Base", "cylinder", BRASS, (0, 0, -0.02), (0.021, 0.006, 0.021), rot=(90, 0, 0))],
     {"type": "BoxCollider", "size": [0.02, 0.02, 0.05]}, 0.02,
     [{"type": "ShellEjection", "shellSounds": ["shell_clink"]}])
-templates["ProjectileArrow"] = pooled("Arrow", 0, [
-    part("Shaft", "cylinder", "#8A6A3A", (0, 0, 0), (0.008, 0.35, 0.008), rot=(90, 0, 0)),
-    part("Head", "cone", STEEL, (0, 0, 0.37), (0.02, 0.05, 0.02), rot=(90, 0, 0)),
-    part("Fletching", "box", "#C03030", (0, 0, -0.32), (0.002, 0.03, 0.06))],
-    {"type": "BoxCollider", "size": [0.02, 0.02, 0.75]}, 0.05,
-    [{"type": "ArrowObject", "damageAdd": 30}], tag="Usable")
-templates["ProjectileGrenade"] = pooled("Frag Grenade Thrown", 0, [
-    part("Body", "sphere", "#3D4A2E", (0, 0, 0), (0.06, 0.07, 0.06))],
-    {"type": "SphereCollider", "radius": 0.035}, 0.4, [{"type": "GrenadeObject", "fuseTimeAmt": 3}])
-templates["ProjectileSmokeGrenade"] = pooled("Smoke Grenade Thrown", 0, [
-    part("Body", "sphere", "#7A7F86", (0, 0, 0), (0.06, 0.07, 0.06))],
-    {"type": "SphereCollider", "radius": 0.035}, 0.4, [{"type": "GrenadeObject", "fuseTimeAmt": 1.5}])
+# The arrow and the grenades (tools/projectiles.py).
+templates.update(projectile_templates(part, pooled, STEEL))
 
 for file, data in templates.items():
     with open(f"content/templates/{file}.json", "w") as f:

@@ -18,8 +18,8 @@ import sys
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from make_hit_effects import weapon_effects_overrides  # noqa: E402
 from rig_weapons import WHEEL_WEAPONS, entry_of  # noqa: E402
-from make_pickups import death_volume  # noqa: E402
 from standing_npcs import standing_npc  # noqa: E402
+from make_pickups import death_volume  # noqa: E402
 
 objects = []
 

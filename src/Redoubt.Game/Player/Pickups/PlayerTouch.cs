@@ -89,19 +89,5 @@ public static class PlayerTouch
     /// Before a pickup goes away: its decals go back to the object pool, and every arrow stuck in it is
     /// let go so that it drops and can be picked up.
     /// </summary>
-    public static void FreePooledObjects(GameObject pickup)
-    {
-        if (!EngineObject.Exists(pickup)) return;
-        VornicObjectPool.ReleaseDecals(pickup);
-        foreach (var arrow in pickup.GetComponentsInChildren<ArrowObject>(includeInactive: true))
-        {
-            if (arrow.GameObject == pickup) continue;
-            var t = arrow.Transform;
-            t.SetParent(null);
-            var body = arrow.GetComponent<Rigidbody>();
-            if (body != null) body.isKinematic = false;
-            foreach (var c in arrow.GetComponents<Collider>()) c.isTrigger = false;
-            arrow.GameObject.Tag = Tags.Usable;
-        }
-    }
+    public static void FreePooledObjects(GameObject pickup) => ArrowRelease.ReleaseAttached(pickup);
 }

@@ -90,6 +90,8 @@ public sealed class WeaponPickup : Behaviour
         inventory.FPSPlayerComponent?.ShowPickupMessage(weapon.DisplayName);
         inventory.Select(weaponNumber);
         inventory.UpdateTotalWeapons();
+        // The HUD says what was taken, for a moment.
+        inventory.FPSPlayerComponent?.ShowPickupMessage(weapon.DisplayName);
         RemovePickup();
         inventory.WeaponWheelCheck();
     }
