@@ -282,7 +282,8 @@ public class FiringRangeTests
         using var r = new Range();
         r.Steps(150);
         var smg = r.Inventory.WeaponAt(18);
-        var onShow = r.Find("SMG Spawn").GetComponent<Redoubt.Game.Player.Pickups.WeaponSpawn>().gunInstance.Transform.Position;
+        var lying = r.Find("SMG Spawn").GetComponent<Redoubt.Game.Player.Pickups.WeaponSpawn>().gunInstance;
+        var onShow = lying.GetComponent<Redoubt.Engine.Physics.BoxCollider>().Bounds.Center;
         r.StandAndLook(new Vector3(onShow.X + 1.5f, 0f, onShow.Z), onShow + new Vector3(0f, 0.05f, 0f));
         var player = r.Player.GetComponent<Redoubt.Game.Player.FPSPlayer>();
         Assert.True(player.hasHit, "the use ray finds nothing on the gun");
