@@ -141,7 +141,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetMatrixProjection(GlSpace.ToRaylib(projection));
         Rlgl.SetMatrixModelView(GlSpace.ToRaylib(GlSpace.View(worldToCamera)));
 
-        ChooseLights(rendering, camera.Position);
+        ChooseLights(_lights, rendering, camera);
         int fogMode = !settings.Fog ? 0 : settings.FogMode switch
         {
             FogMode.Linear => 1,
@@ -461,11 +461,11 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     /// <summary>
     /// The sun (the first directional light), the ambient colour, and the eight point and spot
-    /// lights that matter most near the camera.
+    /// lights that matter most near the camera, of those that light a layer the camera draws.
     /// </summary>
-    private void ChooseLights(RenderWorld rendering, Vector3 eye)
+    internal static void ChooseLights(SceneLights l, RenderWorld rendering, Camera camera)
     {
-        var l = _lights;
+        var eye = camera.Position;
         var ambient = rendering.Settings.AmbientLight;
         l.Ambient = new Vector3(ambient.r, ambient.g, ambient.b);
         var sun = rendering.FindDirectionalLight();
@@ -484,6 +484,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             var light = lights[i];
             if (light.lightType == LightType.Directional || light.range <= 0f || light.intensity <= 0f) continue;
+            if ((light.cullingMask & camera.cullingMask) == 0) continue;
             float beyond = MathF.Max(0f, Vector3.Distance(light.Position, eye) - light.range);
             float weight = light.intensity * light.range / (1f + beyond);
             int slot;
