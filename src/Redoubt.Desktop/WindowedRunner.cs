@@ -65,7 +65,8 @@ public static class WindowedRunner
         var overlay = new DebugOverlay { Visible = options.Overlay };
         using var navigation = new NavOverlay();
         overlay.Sections.Add(navigation.Describe);
-        using var renderer = new WorldRenderer { Overlay = navigation };
+        var npcs = new NpcOverlay();
+        using var renderer = new WorldRenderer { Overlay = new WorldOverlays(navigation, npcs) };
         using var ui = new UiRenderer(renderer.Textures);
         world.Scenes.SceneLoaded += (_, _) => renderer.Meshes.ForgetDeadRenderers();
         int frameRate = int.MinValue;
@@ -79,6 +80,7 @@ public static class WindowedRunner
             if (Raylib.IsKeyPressed(KeyboardKey.F11) || altEnter) Raylib.ToggleBorderlessWindowed();
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
             navigation.Visible = overlay.Visible;
+            npcs.Visible = overlay.Visible;
             bool pictureWanted = Raylib.IsKeyPressed(KeyboardKey.F12);
             ApplyFrameRate(world.Rendering.Quality.TargetFrameRate, ref frameRate);
 
@@ -108,6 +110,7 @@ public static class WindowedRunner
             Raylib.BeginDrawing();
             renderer.Draw(world, width, height);
             ui.Draw(world);
+            npcs.DrawLabels(world, ui);
             overlay.Draw(world, renderer, ui, cursor.Captured);
             frame++;
             bool last = frames.HasValue && frame >= frames.Value;
