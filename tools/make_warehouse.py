@@ -211,7 +211,7 @@ def npcs(objects):
     objects.append({"name": "Raiders", "children": [
         npc("Raider 1", "NpcRaider", (33, 0, -17), 180, {"standWatch": True}),
         npc("Raider 2", "NpcRaider", (39, 0, -19), 180, {"standWatch": True})]})
-    objects.append(npc("Friend", "NpcFriendly", (-1, 0, -41), 200, {"standWatch": True}))
+    objects.append(npc("Friend", "NpcFriendly", (-4, 0, -42.2), 180, {"standWatch": True}))
 
 
 def spawns(objects):

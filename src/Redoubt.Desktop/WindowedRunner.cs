@@ -74,7 +74,8 @@ public static class WindowedRunner
         var overlay = new DebugOverlay { Visible = options.Overlay };
         using var navigation = new NavOverlay();
         overlay.Sections.Add(navigation.Describe);
-        using var renderer = new WorldRenderer { Overlay = navigation };
+        var npcs = new NpcOverlay();
+        using var renderer = new WorldRenderer { Overlay = new WorldOverlays(navigation, npcs) };
         using var ui = new UiRenderer(renderer.Textures, FontDirectory(world));
         world.Scenes.SceneLoaded += (_, _) => renderer.ForgetDeadRenderers();
         int frameRate = int.MinValue;
@@ -88,6 +89,7 @@ public static class WindowedRunner
             if (Raylib.IsKeyPressed(KeyboardKey.F11) || altEnter) Raylib.ToggleBorderlessWindowed();
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
             navigation.Visible = overlay.Visible;
+            npcs.Visible = overlay.Visible;
             bool pictureWanted = Raylib.IsKeyPressed(KeyboardKey.F12);
             ApplyFrameRate(world.Rendering.Quality.TargetFrameRate, ref frameRate);
 
@@ -117,6 +119,7 @@ public static class WindowedRunner
             Raylib.BeginDrawing();
             renderer.Draw(world, width, height);
             ui.Draw(world);
+            npcs.DrawLabels(world, ui);
             overlay.Draw(world, renderer, ui, cursor.Captured);
             frame++;
             bool last = frames.HasValue && frame >= frames.Value;
