@@ -189,6 +189,7 @@ public class AttackTests
         using var f = Facing(new Vector3(0, 0, 10), ai: "\"delayShootTime\":0.35,\"shotDuration\":0.2,\"shootRange\":15,\"CurrentSRange\":15");
         var ai = f.World.Find("Npc").GetComponent<AI>();
         var attack = ai.GetComponent<NPCAttack>();
+        f.Run(0.5f); // the NPC has spawned and taken its ranges
         AimAtThePlayer(f, new Vector3(0, 1, 0));
         ai.shootRange = 3f; // shortened in the attack pass
         float start = f.World.Clock.Now;
@@ -232,6 +233,7 @@ public class AttackTests
     {
         using var f = Facing(new Vector3(0, 0, 10));
         var ai = f.World.Find("Npc").GetComponent<AI>();
+        f.Run(0.5f); // the NPC has spawned and taken its ranges
         ai.shootRangebackup = 15f;
         ai.NewSRangeBackup = 3f;
         ai.shootRange = ai.NewSRange = 0f;
