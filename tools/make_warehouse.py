@@ -20,6 +20,7 @@ from make_hit_effects import weapon_effects_overrides  # noqa: E402
 from rig_weapons import entry_of  # noqa: E402
 from level_exits import add_level_exit  # noqa: E402
 from warehouse_fight import add_fight  # noqa: E402
+from make_pickups import death_volume  # noqa: E402
 
 GROUND = "#6E6A4E"
 CONCRETE = "#8E8C86"
@@ -247,6 +248,7 @@ def build():
     spawns(objects)
     player(objects)
     exit_gate(objects)
+    objects.append(death_volume())  # off the yard's edge is a fall that ends
     return objects
 
 
