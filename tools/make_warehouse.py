@@ -19,6 +19,7 @@ sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from make_hit_effects import weapon_effects_overrides  # noqa: E402
 from rig_weapons import entry_of  # noqa: E402
 from level_exits import add_level_exit  # noqa: E402
+from warehouse_fight import add_fight  # noqa: E402
 from make_pickups import death_volume  # noqa: E402
 
 GROUND = "#6E6A4E"
@@ -243,6 +244,7 @@ def build():
     warehouse(objects)
     links(objects)
     npcs(objects)
+    add_fight(objects)
     spawns(objects)
     player(objects)
     exit_gate(objects)

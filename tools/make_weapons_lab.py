@@ -67,7 +67,7 @@ objects.append({"name": "Loadout", "components": [
 
 def npc_target(name, look, pos):
     """A standing NPC on a stand that puts a fresh one in its place a few seconds after it dies."""
-    npc = standing_npc("Npc", look, (0, 0, 0), yaw=180, parent_path=name)
+    npc = standing_npc("Npc", look, (0, 0, 0), yaw=180)
     objects.append({"name": name, "position": list(pos), "components": [
         {"type": "NpcTargetStand", "npc": "@%s/Npc" % name}], "children": [npc]})
 
