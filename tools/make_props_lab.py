@@ -287,8 +287,11 @@ def props_lab():
     signs = []
 
     def place(props, target, text, offset=2.0):
+        """Adds the props and a sign over the first of them, on a post of its own so that it stays once they are gone."""
         objects.extend(props)
-        signs.append(label(target, text, offset))
+        at = next(o for o in props if o["name"] == target).get("position", [0, 0, 0])
+        objects.append({"name": target + " Sign Post", "position": list(at)})
+        signs.append(label(target + " Sign Post", text, offset))
 
     # Signs alternate high and low so that neighbours do not overlap.
     place(breaking_pot(-16), "Breaking Pot", "Pieces: breaks, fades, rebuilt", 1.6)

@@ -13,6 +13,7 @@ public sealed class ProgramRunner : IDisposable
 
     public string DataDir { get; }
 
+    /// <summary>The repository's own content folder (beside tools/), not the copy the build puts beside the tests.</summary>
     public static string RepoContent
     {
         get

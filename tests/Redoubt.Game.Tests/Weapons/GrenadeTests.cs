@@ -100,4 +100,27 @@ public class GrenadeTests
         t.F.Run(0.7f);
         Assert.True(explosive.Exploded);
     }
+
+    [Fact]
+    public void ASmokeGrenadeHurtsNothingShowsNoFireAndSmokesWhileItHisses()
+    {
+        using var t = new Throw();
+        var grenade = VornicObjectPool.instance.SpawnPooledObj(6, new Vector3(0, 1, 25), Quaternion.Identity);
+        var explosive = grenade.GetComponent<ExplosiveObject>();
+        var smoke = grenade.GetComponentInChildren<ParticleSystem>();
+        var player = t.F.Player.Player;
+        float health = player.hitPoints;
+        t.Weapon.fireHoldMult = 1f;
+        t.Weapon.LaunchProjectile(grenade);
+        t.F.Run(0.6f);
+
+        Assert.True(explosive.Exploded);
+        Assert.True(smoke.ParticleCount > 0);
+        Assert.Equal(health, player.hitPoints);
+        Assert.Equal(0, t.F.World.Find("Hit Effects/Explosion/Fireball")?.GetComponent<ParticleSystem>()?.ParticleCount ?? 0);
+        t.F.Run(5f);
+        Assert.True(grenade.ActiveSelf);
+        t.F.Run(6f);
+        Assert.False(grenade.ActiveSelf);
+    }
 }
