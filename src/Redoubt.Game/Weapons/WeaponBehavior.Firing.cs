@@ -25,6 +25,7 @@ public sealed partial class WeaponBehavior
 
         if (!meleeActive && ((bulletsLeft <= 0 && doReload) || (!doReload && ammo <= 0) || (semiAuto && semiState))) return;
         if (CameraRotating || (disableFiring && ThirdPerson)) return;
+        if (GunLowered) return;
 
         if (!meleeActive && walker != null && walker.holdingBreath && (!fireableUnderwater || walker.lowerGunForSwim))
         {
@@ -98,6 +99,8 @@ public sealed partial class WeaponBehavior
         }
         lastFireTime = nextFireTime;
         nextFireTime += fireRate;
+        if (semiAuto) semiState = true;
+        shotDuringReload = false;
 
         if (ShellByShell)
         {

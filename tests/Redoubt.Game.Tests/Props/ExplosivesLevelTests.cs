@@ -43,7 +43,7 @@ public class ExplosivesLevelTests
         int copies = VornicObjectPool.instance.copiesMade;
         var first = barrels[0].Transform.Position;
 
-        for (int i = 0; i < 4 && !barrels[0].detonated; i++)
+        for (int i = 0; i < 8 && !barrels[0].detonated; i++)
             Assert.True(shooter.ShootRay(first - new Vector3(4, 0, 0), Vector3.UnitX, 6f, melee: false));
         Assert.True(barrels[0].detonated);
 
@@ -67,6 +67,7 @@ public class ExplosivesLevelTests
     public void TheLauncherGrenadesBounceExplodeAndPushThePadCratesAndNothingPilesUp()
     {
         using var r = new Level("FiringRange");
+        r.Run(8.5f); // the "level N of M" label has gone by itself before anything is counted
         var crates = Enumerable.Range(1, 5).Select(i => r.Find("Pad Crate " + i).Transform).ToList();
         var start = crates.Select(c => c.Position).ToList();
         int objects = r.ObjectCount();

@@ -117,9 +117,10 @@ public class ChargeAndMeleeTests
     [Fact]
     public void WithABackstabReadyEveryKnifeSwingComesFromTheRight()
     {
+        // Each backstab takes 32 times the knife's damage (without slowing time here): the sentry must outlast a few.
         using var f = new WeaponFixture(new[] { "WeaponKnife" }, """
             {"name":"Sentry","layer":13,"position":[0,1.2,1.3],"scale":[1,1.2,1],"components":[
-              {"type":"CapsuleCollider","radius":0.4,"height":2},{"type":"AI","playerIsBehind":true},{"type":"CharacterDamage","hitPoints":100}]}
+              {"type":"CapsuleCollider","radius":0.4,"height":2},{"type":"AI","playerIsBehind":true},{"type":"CharacterDamage","hitPoints":100000,"sloMoBackstab":false}]}
             """);
         var knife = f.Arm(1);
         Assert.True(f.Player.Player.canBackstab);
