@@ -129,7 +129,8 @@ public class ItemInteractionTests
               {"type":"PickupOnZoneEnter"},{"type":"StoryProbe"}]}
             """);
         f.Get<PickupOnZoneEnter>("Zone").sendUserGameObject = sendUser;
-        if (health) f.Object("Zone").AddComponent<Redoubt.Game.Player.Pickups.HealthPickup>();
+        // A health pickup that stays (a used one would go, and the zone with it).
+        if (health) f.Object("Zone").AddComponent<Redoubt.Game.Player.Pickups.HealthPickup>().removeOnUse = false;
         var probe = f.Get<StoryProbe>("Zone");
 
         f.MoveOntoPlayer("Zone");
