@@ -15,6 +15,7 @@ import sys
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from make_hit_effects import weapon_effects_overrides  # noqa: E402
 from rig_weapons import WHEEL_WEAPONS, entry_of  # noqa: E402
+from ambience import ambience  # noqa: E402
 
 objects = []
 
@@ -112,6 +113,7 @@ objects.append({"name": "Range Gun", "components": [{"type": "RangeShooter"}]})
 overrides = weapon_effects_overrides()
 overrides["Camera Object/Main Camera:CameraControl.offset"] = [0.6, 0.35, 0]
 objects.append({"name": "Player Rig", "template": "PlayerRig", "position": [0, 0, -8], "set": overrides})
+objects.append(ambience("amb_wind", "amb_traffic"))
 
 with open("content/scenes/FiringRange.json", "w") as f:
     json.dump({"objects": objects}, f, indent=1)

@@ -5,6 +5,7 @@ import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from rig_weapons import WHEEL_FIRST_ENTRY, WHEEL_WEAPONS  # noqa: E402
+from hud_look import desktop_hud  # noqa: E402
 
 R = "@Player Rig"
 P = R + "/FPS Player"
@@ -197,7 +198,7 @@ weapon_root = {
     ],
 }
 
-hud = {"name": "HUD", "components": [{"type": "Canvas", "sortingOrder": 10}], "children": hud_children}
+hud = {"name": "HUD", "components": [{"type": "Canvas", "sortingOrder": 10}], "children": desktop_hud(hud_children)}
 
 rig = {"object": {"name": "Player Rig", "children": [player, camera_object, weapon_root, hud]}}
 with open("content/templates/PlayerRig.json", "w") as f:
