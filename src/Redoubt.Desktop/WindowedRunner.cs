@@ -21,6 +21,8 @@ public static class WindowedRunner
 {
     public static int Run(RunOptions options)
     {
+        // The surfaces' pictures are painted while the window opens and the level loads.
+        Engine.Rendering.Surfaces.SurfaceLooks.StartPainting();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Redoubt");

@@ -40,6 +40,7 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     public WorldRenderer()
     {
+        SurfaceLooks.StartPainting();
         _shader = new SceneShader();
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
@@ -159,9 +160,6 @@ public sealed unsafe class WorldRenderer : IDisposable
             new Vector3(settings.FogDensity, settings.FogStartDistance, settings.FogEndDistance),
             SkyPalette.Horizon(settings), rendering.Quality.Current.FogDistance);
 
-        if (camera.clearFlags == CameraClearFlags.Skybox)
-            _sky.Draw(settings, GlSpace.View(worldToCamera), camera.fieldOfView, aspect, _lights.SunDirection, _lights.SunColor, _seconds);
-
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -182,6 +180,10 @@ public sealed unsafe class WorldRenderer : IDisposable
             _shader.SetReceiveShadows(r.receiveShadows);
             DrawParts(r, camera);
         }
+
+        // The sky after the solid things, behind all of them: only the pixels they leave uncovered pay for it.
+        if (camera.clearFlags == CameraClearFlags.Skybox)
+            _sky.Draw(settings, GlSpace.View(worldToCamera), camera.fieldOfView, aspect, _lights.SunDirection, _lights.SunColor, _seconds);
 
         var decals = rendering.Decals;
         for (int i = 0; i < decals.Count; i++)
@@ -345,6 +347,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     private void SetSurface(Material material, Matrix4x4 localToWorld, Renderer source)
     {
         var look = source != null ? SurfaceLooks.For(source, material) : SurfaceLooks.For(material, null);
+        // Pictures still being painted (the first moments after start): plain colour meanwhile.
+        if (look != null && !look.IsPainted) look = null;
         if (look == null)
         {
             _shader.SetSurface(null, 0f, default);
@@ -355,8 +359,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         bool moves = source != null && _anchors.MovesWithObject(source);
         var shift = moves ? GlSpace.ToGl(new Vector3(localToWorld.M41, localToWorld.M42, localToWorld.M43)) : Vector3.Zero;
         _shader.SetSurface(look, _seconds, shift);
-        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _textures.Get(look.Detail);
-        _material.Maps[(int)MaterialMapIndex.Normal].Texture = _textures.Get(look.Normal);
+        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _textures.GetSurface(look.Detail);
+        _material.Maps[(int)MaterialMapIndex.Normal].Texture = _textures.GetSurface(look.Normal);
     }
 
     /// <summary>Lets go of what was kept for renderers that no longer exist (after a scene load).</summary>
