@@ -13,6 +13,7 @@ public sealed class ProgramRunner : IDisposable
 
     public string DataDir { get; }
 
+    /// <summary>The repository's content folder (beside Redoubt.slnx), not the copy the build puts beside the tests.</summary>
     public static string RepoContent
     {
         get
@@ -20,7 +21,7 @@ public sealed class ProgramRunner : IDisposable
             for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
             {
                 var candidate = Path.Combine(dir.FullName, "content");
-                if (File.Exists(Path.Combine(candidate, "build.json"))) return candidate;
+                if (File.Exists(Path.Combine(candidate, "build.json")) && File.Exists(Path.Combine(dir.FullName, "Redoubt.slnx"))) return candidate;
             }
             throw new InvalidOperationException("content folder not found");
         }
