@@ -17,6 +17,7 @@ from make_hit_effects import weapon_effects_overrides  # noqa: E402
 from rig_weapons import WHEEL_WEAPONS, entry_of  # noqa: E402
 from range_npc_targets import add_npc_targets  # noqa: E402
 import range_pickups  # noqa: E402
+from range_explosives import add_explosives  # noqa: E402
 
 objects = []
 
@@ -94,6 +95,8 @@ block("Save Stand", (-6.5, 0.4, -0.2), (0.4, 0.8, 0.4), tag="Usable", colour="#3
       extra=[{"type": "SaveSlotStand"}])
 block("Load Stand", (-6.5, 0.4, 1.0), (0.4, 0.8, 0.4), tag="Usable", colour="#7A4A9A",
       extra=[{"type": "SaveSlotStand", "load": True}])
+
+add_explosives(objects)  # the explosives yard on the right (range_explosives.py)
 
 objects.append({"name": "Hit Effects", "template": "HitEffects"})
 add_npc_targets(objects)

@@ -89,11 +89,19 @@ def weapon_settings(template):
 
 
 def drop_model(template):
-    """The weapon's world model and its box, as its dropped pickup has them."""
+    """The weapon's world model (without the drop's use volume) and its box, as its dropped pickup has them."""
     with open(f"{TEMPLATES}/Drop{template[6:]}.json") as f:
         drop = json.load(f)["object"]
     box = next(c for c in drop["components"] if c["type"] == "BoxCollider")
-    return drop["children"], box["size"], box["center"]
+    return [c for c in drop["children"] if c["name"] != "Use Volume"], box["size"], box["center"]
+
+
+def use_volume(size, centre):
+    """A trigger the use ray takes (tag "Usable", the ignore-raycast layer that shots pass through) a
+    little larger than a thin model, so F on the gun itself takes it; no larger than the model's own
+    reach, so that it never covers the next stand."""
+    return {"name": "Use Volume", "tag": "Usable", "layer": 2, "components": [
+        {"type": "BoxCollider", "isTrigger": True, "size": [max(d + 0.1, 0.3) for d in size], "center": list(centre)}]}
 
 
 def ammo_box(template):
@@ -135,11 +143,10 @@ for template, _ in WHEEL_WEAPONS:
 
 def weapon_pickup(template):
     model, size, centre = drop_model(template)
-    # A little more than the model, so the use ray finds a thin weapon easily.
-    size = [max(s + 0.04, 0.1) for s in size]
     name = dict(WHEEL_WEAPONS)[template]
     return usable(name, {"type": "WeaponPickup", "weaponNumber": entry_of(template), "pickupSound": "pickup_weapon",
-                         "fullSound": FULL, "weaponPickupReticle": "reticle_weapon"}, size, centre, model)
+                         "fullSound": FULL, "weaponPickupReticle": "reticle_weapon"}, size, centre,
+                  model + [use_volume(size, centre)])
 
 
 for template, _ in WHEEL_WEAPONS:

@@ -75,8 +75,8 @@ public static class WindowedRunner
         using var navigation = new NavOverlay();
         overlay.Sections.Add(navigation.Describe);
         using var renderer = new WorldRenderer { Overlay = navigation };
-        using var ui = new UiRenderer(renderer.Textures);
-        world.Scenes.SceneLoaded += (_, _) => renderer.Meshes.ForgetDeadRenderers();
+        using var ui = new UiRenderer(renderer.Textures, FontDirectory(world));
+        world.Scenes.SceneLoaded += (_, _) => renderer.ForgetDeadRenderers();
         int frameRate = int.MinValue;
         int frame = 0;
         var report = options.ReportFile != null ? new Headless.RunReport(options.Watches) : null;
@@ -138,6 +138,21 @@ public static class WindowedRunner
         var digits = name[6..];
         if (digits.Length != 2 || !char.IsDigit(digits[0]) || !char.IsDigit(digits[1])) return (3, 0);
         return (digits[0] - '0', digits[1] - '0');
+    }
+
+    /// <summary>The typeface's folder: the content's own, else the shipped content's (a test's small content folder has none).</summary>
+    private static string FontDirectory(World world)
+    {
+        var own = world.Content.Directory != null ? Path.Combine(world.Content.Directory, "fonts") : null;
+        if (own != null && File.Exists(Path.Combine(own, TypeFaces.RegularFile))) return own;
+        var shipped = Engine.Content.ContentLibrary.FindShippedContent();
+        var fallback = shipped != null ? Path.Combine(shipped, "fonts") : null;
+        if (fallback == null || !File.Exists(Path.Combine(fallback, TypeFaces.RegularFile)))
+        {
+            world.Log.Warning("content/fonts: the typeface is missing; text is drawn in the small built-in font.");
+            return null;
+        }
+        return fallback;
     }
 
     /// <summary>"OpenGl33" reads "OpenGL 3.3".</summary>

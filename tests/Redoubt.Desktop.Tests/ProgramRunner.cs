@@ -13,15 +13,16 @@ public sealed class ProgramRunner : IDisposable
 
     public string DataDir { get; }
 
-    /// <summary>The repository's content folder (beside Redoubt.slnx), not the copy the build puts beside the tests.</summary>
+    /// <summary>The repository's own content folder (beside tools/), not the copy the build puts beside the tests.</summary>
     public static string RepoContent
     {
         get
         {
+            // The repository's own folder (the one with the solution), not the copy beside the program.
             for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
             {
                 var candidate = Path.Combine(dir.FullName, "content");
-                if (File.Exists(Path.Combine(candidate, "build.json")) && File.Exists(Path.Combine(dir.FullName, "Redoubt.slnx"))) return candidate;
+                if (File.Exists(Path.Combine(dir.FullName, "Redoubt.slnx")) && File.Exists(Path.Combine(candidate, "build.json"))) return candidate;
             }
             throw new InvalidOperationException("content folder not found");
         }

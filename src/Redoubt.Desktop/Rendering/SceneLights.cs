@@ -5,7 +5,9 @@ namespace Redoubt.Desktop.Rendering;
 /// <summary>The lights chosen for one camera, laid out as the scene shader takes them (OpenGL space).</summary>
 public sealed class SceneLights
 {
+    /// <summary>Ambient light on faces turned to the sky, and on faces turned to the ground.</summary>
     public Vector3 Ambient;
+    public Vector3 GroundAmbient;
     public Vector3 SunDirection = new(0f, -1f, 0f);
     public Vector3 SunColor;
     public int Count;

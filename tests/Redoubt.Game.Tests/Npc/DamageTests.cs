@@ -190,4 +190,22 @@ public class DamageTests
         Assert.False(sentry.IsAlive, "one backstab kills what fifty blows from the front would not");
         Assert.True(f.Player.Player.bulletTimeActive);
     }
+
+    public static TheoryData<string, float, bool, bool> SlowMotionKills => new()
+    {
+        // case, sloMoDeathChance, the player's blow, bullet time
+        { "a sure chance, the player's kill", 1f, true, true },
+        { "no chance", 0f, true, false },
+        { "a sure chance, an NPC's kill", 1f, false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(SlowMotionKills))]
+    public void AKillOfThePlayersMayStartBulletTime(string name, float chance, bool byPlayer, bool bulletTime)
+    {
+        using var f = new PlayerFixture(NpcBody.Npc("Npc", new Vector3(0, 0, 8),
+            damage: FormattableString.Invariant($"\"sloMoDeathChance\":{chance},\"deadReplacement\":{{\"template\":\"RagdollSoldier\"}}")));
+        f.World.Find("Npc").GetComponent<CharacterDamage>().ApplyDamage(500f, Vector3.UnitZ, Vector3.Zero, null, byPlayer, false, null, 0f);
+        Assert.True(bulletTime == f.Player.bulletTimeActive, name);
+    }
 }

@@ -167,15 +167,19 @@ public class DeathTests
         return sum / bodies.Sum(b => b.mass);
     }
 
-    [Fact]
-    public void AnExplosionPushesEveryLimbAwayFromAPointBelowTheBlast()
+    [Theory]
+    [MemberData(nameof(GunDrops))]
+    public void AnExplosionPushesEveryLimbAwayFromAPointBelowTheBlast(string death, bool ownLimbs)
     {
-        using var f = new DamageFixture(Soldier());
+        using var f = new DamageFixture(Soldier(ragdollLimbs: ownLimbs));
         var blast = At + new Vector3(3f, 0f, 0f);
+        float killedAt = f.Now;
         f.Damage("Npc").ApplyDamage(500f, Vector3.Zero, blast, null, false, true, null, 0f);
-        var corpse = Corpse(f);
-        f.Step();
-        var push = PushOf(f, corpse);
+        var corpse = ownLimbs ? f.Find("Npc") : Corpse(f);
+        // Its own limbs are pushed a moment after they go limp. What gravity took since is given back.
+        f.Step(ownLimbs ? 4 : 1);
+        var push = PushOf(f, corpse) + Vector3.UnitY * 9.81f * (f.Now - killedAt);
+        Assert.True(push.Length() > 0.5f, $"{death}: pushed along {push}");
         var away = Vector3.Normalize(At - (blast - Vector3.UnitY * 2.5f));
         Assert.True(GameMath.Angle(away, push) < 12f, $"pushed along {push}, away is {away}");
         foreach (var body in corpse.GetComponentsInChildren<Rigidbody>())
@@ -282,6 +286,24 @@ public class DeathTests
         Assert.True(Vector3.Distance(lying, chest.Position) > 0.1f, $"moved {Vector3.Distance(lying, chest.Position)} awake {limbs.Count(b => !b.IsSleeping())}");
         f.Run(6f);
         Assert.True(settle.resting, $"still awake after {settle.awakeFor} s, still for {settle.stillFor} s, fastest {limbs.Max(b => b.Velocity.Length())}");
+    }
+
+    [Fact]
+    public void AGunPickedUpIsGoneForGoodAndTheNextDeathDropsAnother()
+    {
+        using var f = new DamageFixture(Soldier() + "," + Soldier(name: "Second"));
+        var pool = BodyPool.Current;
+        f.Damage("Npc").ApplyDamage(500f, Vector3.Zero, At, null, false, false, null, 0f);
+        var first = DroppedGun(f);
+        // Taken by the player: the pickup removes itself.
+        EngineObject.Destroy(first);
+        f.Step();
+        f.Damage("Second").ApplyDamage(500f, Vector3.Zero, At, null, false, false, null, 0f);
+        var second = DroppedGun(f);
+        Assert.NotNull(second);
+        Assert.NotSame(first, second);
+        Assert.False(pool.Owns(first) && first.IsAlive);
+        Assert.Empty(f.Errors());
     }
 
     private static readonly string[] Parts =

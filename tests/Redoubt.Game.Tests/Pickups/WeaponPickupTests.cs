@@ -161,4 +161,25 @@ public class WeaponPickupTests
         Assert.False(collider.isTrigger);
         Assert.True(arrow.CompareTag(Tags.Usable));
     }
+
+    [Fact]
+    public void AWeaponAnNpcDroppedGoesBackToTheBodyPoolWhenTaken()
+    {
+        using var f = Carrying("", 1, 2);
+        f.Run(0.5f);
+        var pool = Redoubt.Game.Npc.BodyPool.Current;
+        var template = f.World.Content.GetTemplate("DropRifle");
+        pool.Reserve(template);
+        var dropped = pool.Take(template, new System.Numerics.Vector3(0, 0.2f, 1.5f), System.Numerics.Quaternion.Identity, true);
+        dropped.GetComponent<WeaponPickup>().weaponNumber = 5;
+        f.Step();
+
+        dropped.SendMessage("PickUpItem", f.Player.PlayerObject);
+        f.Step();
+
+        Assert.True(f.Weapon(5).haveWeapon);
+        Assert.True(dropped.IsAlive);
+        Assert.False(dropped.ActiveSelf);
+        Assert.True(pool.Owns(dropped));
+    }
 }

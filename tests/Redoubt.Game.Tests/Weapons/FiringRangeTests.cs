@@ -56,8 +56,6 @@ public class FiringRangeTests
 
         public void Dispose() => World.Dispose();
 
-        public GameObject Player => World.FindWithTag("Player");
-
         /// <summary>Puts the player at a point on the floor and turns the view onto a target, then lets it settle.</summary>
         public void StandAndLook(Vector3 feet, Vector3 target)
         {
@@ -284,7 +282,8 @@ public class FiringRangeTests
         using var r = new Range();
         r.Steps(150);
         var smg = r.Inventory.WeaponAt(18);
-        var onShow = r.Find("SMG On Show").Transform.Position;
+        var lying = r.Find("SMG Spawn").GetComponent<Redoubt.Game.Player.Pickups.WeaponSpawn>().gunInstance;
+        var onShow = lying.GetComponent<Redoubt.Engine.Physics.BoxCollider>().Bounds.Center;
         r.StandAndLook(new Vector3(onShow.X + 1.5f, 0f, onShow.Z), onShow + new Vector3(0f, 0.05f, 0f));
         var player = r.Player.GetComponent<Redoubt.Game.Player.FPSPlayer>();
         Assert.True(player.hasHit, "the use ray finds nothing on the gun");
@@ -304,8 +303,8 @@ public class FiringRangeTests
         using var r = new Range();
         r.Steps(150);
         var inventory = r.Inventory;
-        r.Find("Revolver Stand").SendMessage("ActivateObject");
-        r.Find("Shotgun Stand").SendMessage("ActivateObject");
+        r.TakeFromStand("Revolver");
+        r.TakeFromStand("Shotgun");
         r.Steps(90);
         Assert.Equal(17, inventory.currentWeapon);
         r.Input.Held.Add("Drop Weapon");

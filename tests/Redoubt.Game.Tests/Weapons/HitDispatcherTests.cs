@@ -6,19 +6,6 @@ using Redoubt.Game.Weapons;
 
 namespace Redoubt.Game.Tests.Weapons;
 
-/// <summary>A prop that counts the damage it is dealt.</summary>
-public sealed class CountingProp : Behaviour, IPropDamage
-{
-    public int hits;
-    public float total;
-
-    public void ApplyDamage(float damage)
-    {
-        hits++;
-        total += damage;
-    }
-}
-
 /// <summary>Which damage call a blow makes, by the hit object's layer and who dealt it.</summary>
 public class HitDispatcherTests
 {
@@ -31,15 +18,15 @@ public class HitDispatcherTests
         { "a body part of an NPC", 13, """{"type":"AI"},{"type":"CharacterDamage"},{"type":"LocationDamage","AIComponent":"@Target:AI"}""", "npc", 2 },
         { "a body part without an owner", 13, """{"type":"LocationDamage"}""", "player", 0 },
         { "a stand-in target", 13, """{"type":"DamageRecorder","logHits":false}""", "npc", 1 },
-        { "a prop on the NPC layer", 13, """{"type":"CountingProp"}""", "player", 0 },
+        { "a prop on the NPC layer", 13, """{"type":"BreakableObject","hitPoints":1000}""", "player", 0 },
         { "the player's lean, an NPC's shot", 20, """{"type":"LeanColliderDamage"}""", "npc", 1 },
         { "the player's lean, a harmless NPC", 20, """{"type":"LeanColliderDamage"}""", "npc-harmless", 0 },
         { "the player's lean, the player's own shot", 20, """{"type":"LeanColliderDamage"}""", "player", 0 },
-        { "a world prop, the player's shot", 0, """{"type":"CountingProp"}""", "player", 1 },
-        { "a world prop, an NPC's shot", 0, """{"type":"CountingProp"}""", "npc", 1 },
-        { "a shot prop, the player's shot", 1, """{"type":"CountingProp"}""", "player", 1 },
-        { "a shot prop, an NPC's shot", 1, """{"type":"CountingProp"}""", "npc", 0 },
-        { "a no-decal prop", 9, """{"type":"CountingProp"}""", "player", 0 },
+        { "a world prop, the player's shot", 0, """{"type":"BreakableObject","hitPoints":1000}""", "player", 1 },
+        { "a world prop, an NPC's shot", 0, """{"type":"BreakableObject","hitPoints":1000}""", "npc", 1 },
+        { "a shot prop, the player's shot", 1, """{"type":"BreakableObject","hitPoints":1000}""", "player", 1 },
+        { "a shot prop, an NPC's shot", 1, """{"type":"BreakableObject","hitPoints":1000}""", "npc", 0 },
+        { "a no-decal prop", 9, """{"type":"BreakableObject","hitPoints":1000}""", "player", 0 },
         { "a bare wall", 0, "", "player", 0 },
     };
 
@@ -59,8 +46,8 @@ public class HitDispatcherTests
         float markerBefore = f.Player.hitTime;
         int made = HitDispatcher.Damage(target, hit, f.Player);
         Assert.True(calls == made, $"{name}: {made} damage calls");
-        var prop = target.GetComponent<CountingProp>();
-        if (prop != null) Assert.Equal(calls * 12f, prop.total);
+        var prop = target.GetComponent<BreakableObject>();
+        if (prop != null) Assert.Equal(1000f - calls * 12f, prop.hitPoints);
         var character = target.GetComponent<CharacterDamage>();
         if (character != null && calls > 0) Assert.True(character.hitPoints < 100f);
         bool marked = f.Player.hitTime != markerBefore;

@@ -86,9 +86,9 @@ public sealed class AmmoPickup : Behaviour
     {
         PlayerTouch.FreePooledObjects(GameObject);
         var pool = VornicObjectPool.instance;
-        // A pooled pickup goes back to its entry; one the pool does not hold (or no pool) is destroyed,
-        // so that it cannot be taken a second time.
+        // A pooled pickup goes back to its entry; one the pool does not hold (or no pool) is taken away
+        // all the same, so that it cannot be used a second time.
         if (objectPoolIndex != 0 && pool != null && pool.RecyclePooledObj(objectPoolIndex, GameObject) != null) return;
-        World.Destroy(GameObject);
+        Npc.BodyPool.ReturnOrDestroy(GameObject);
     }
 }

@@ -45,11 +45,7 @@ public sealed class DrinkPickup : Behaviour
             player.UpdateThirst(-MathF.Min(thirstToRemove, player.thirstPoints));
             player.HealPlayer(NeedsPickup.HealthToRestore(healthToRestore, player));
             PlayerTouch.PlayPickupSound(pickupSound, myTransform);
-            if (removeOnUse)
-            {
-                PlayerTouch.FreePooledObjects(GameObject);
-                World.Destroy(GameObject);
-            }
+            if (removeOnUse) PlayerTouch.RemovePickup(GameObject);
         }
         else
         {

@@ -45,11 +45,7 @@ public sealed class FoodPickup : Behaviour
             player.UpdateHunger(-MathF.Min(hungerToRemove, player.hungerPoints));
             player.HealPlayer(NeedsPickup.HealthToRestore(healthToRestore, player));
             PlayerTouch.PlayPickupSound(pickupSound, myTransform);
-            if (removeOnUse)
-            {
-                PlayerTouch.FreePooledObjects(GameObject);
-                World.Destroy(GameObject);
-            }
+            if (removeOnUse) PlayerTouch.RemovePickup(GameObject);
         }
         else
         {

@@ -46,11 +46,7 @@ public sealed class HealthPickup : Behaviour
         {
             player.HealPlayer(healthToAdd);
             PlayerTouch.PlayPickupSound(pickupSound, myTransform);
-            if (removeOnUse)
-            {
-                PlayerTouch.FreePooledObjects(GameObject);
-                World.Destroy(GameObject);
-            }
+            if (removeOnUse) PlayerTouch.RemovePickup(GameObject);
         }
         else
         {

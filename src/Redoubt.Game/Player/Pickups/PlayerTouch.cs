@@ -2,6 +2,7 @@ using Redoubt.Engine.Audio;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Physics;
 using Redoubt.Engine.Rendering;
+using Redoubt.Game.Npc;
 using Redoubt.Game.Weapons;
 
 namespace Redoubt.Game.Player.Pickups;
@@ -74,22 +75,19 @@ public static class PlayerTouch
     }
 
     /// <summary>
+    /// Takes a used pickup out of the level: what is stuck in it is let go first, then it goes back to the
+    /// body pool when it is one of its copies (a weapon an NPC dropped), else it is destroyed.
+    /// </summary>
+    public static void RemovePickup(GameObject pickup)
+    {
+        if (!EngineObject.Exists(pickup)) return;
+        FreePooledObjects(pickup);
+        BodyPool.ReturnOrDestroy(pickup);
+    }
+
+    /// <summary>
     /// Before a pickup goes away: its decals go back to the object pool, and every arrow stuck in it is
     /// let go so that it drops and can be picked up.
     /// </summary>
-    public static void FreePooledObjects(GameObject pickup)
-    {
-        if (!EngineObject.Exists(pickup)) return;
-        VornicObjectPool.ReleaseDecals(pickup);
-        foreach (var arrow in pickup.GetComponentsInChildren<ArrowObject>(includeInactive: true))
-        {
-            if (arrow.GameObject == pickup) continue;
-            var t = arrow.Transform;
-            t.SetParent(null);
-            var body = arrow.GetComponent<Rigidbody>();
-            if (body != null) body.isKinematic = false;
-            foreach (var c in arrow.GetComponents<Collider>()) c.isTrigger = false;
-            arrow.GameObject.Tag = Tags.Usable;
-        }
-    }
+    public static void FreePooledObjects(GameObject pickup) => ArrowRelease.ReleaseAttached(pickup);
 }

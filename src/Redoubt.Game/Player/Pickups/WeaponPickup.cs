@@ -87,6 +87,7 @@ public sealed class WeaponPickup : Behaviour
         weapon.haveWeapon = true;
         // A weapon from a pickup that stays in the world must not leave a second pickup when dropped.
         weapon.dropWillDupe = !removeOnUse;
+        inventory.FPSPlayerComponent?.ShowPickupMessage(weapon.DisplayName);
         inventory.Select(weaponNumber);
         inventory.UpdateTotalWeapons();
         // The HUD says what was taken, for a moment.
@@ -137,8 +138,7 @@ public sealed class WeaponPickup : Behaviour
     {
         startTime = Time.Now;
         while (!(Time.Now > startTime + waitTime)) yield return null;
-        PlayerTouch.FreePooledObjects(GameObject);
-        World.Destroy(GameObject);
+        PlayerTouch.RemovePickup(GameObject);
     }
 
     /// <summary>Plays the pickup sound and, with removeOnUse, removes the pickup.</summary>
@@ -146,8 +146,6 @@ public sealed class WeaponPickup : Behaviour
     {
         myTransform ??= Transform;
         PlayerTouch.PlayPickupSound(pickupSound, myTransform);
-        if (!removeOnUse) return;
-        PlayerTouch.FreePooledObjects(GameObject);
-        World.Destroy(GameObject);
+        if (removeOnUse) PlayerTouch.RemovePickup(GameObject);
     }
 }
