@@ -46,7 +46,11 @@ public static class CommandLine
             run.FixedDt = dt;
             run.FixedDtGiven = true;
         }
-        if (result.GetValue(o.Windowed) is (int w, int h)) (run.WindowWidth, run.WindowHeight) = (w, h);
+        if (result.GetValue(o.Windowed) is (int w, int h))
+        {
+            (run.WindowWidth, run.WindowHeight) = (w, h);
+            run.WindowSizeGiven = true;
+        }
         run.Watches.AddRange(result.GetValue(o.Watch) ?? Array.Empty<string>());
         run.Sets.AddRange(result.GetValue(o.Set) ?? Array.Empty<(string, string)>());
         Check(run, result, o);

@@ -56,6 +56,9 @@ public sealed class RunOptions
     public List<(string Address, string Value)> Sets { get; } = new();
     public string ScreenshotFile { get; set; }
     public bool Overlay { get; set; }
+    /// <summary>--windowed was given: its size wins over the stored window settings for this run.</summary>
+    public bool WindowSizeGiven { get; set; }
+
     public int WindowWidth { get; set; } = 1280;
     public int WindowHeight { get; set; } = 720;
     public int? MemoryMb { get; set; }
