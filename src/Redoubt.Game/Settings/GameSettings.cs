@@ -66,6 +66,19 @@ public sealed partial class GameSettings
     /// <summary>Raised after a setting changed (the window follows its own settings from here).</summary>
     public event Action Changed;
 
+    /// <summary>
+    /// True while a settings menu shows, and in the frame one closed: the keys that close it (Esc)
+    /// are then the menu's, not the pause menu's.
+    /// </summary>
+    public bool MenuShowing => MenuOpen || MenuClosedFrame == _world.Clock.FrameCount;
+
+    /// <summary>Whether a settings menu shows in the world (or closed this frame); false when it has no settings yet.</summary>
+    public static bool MenuShowingIn(World world) => world != null && PerWorld.TryGetValue(world, out var s) && s.MenuShowing;
+
+    internal bool MenuOpen { get; set; }
+
+    internal int MenuClosedFrame { get; set; } = -1;
+
     /// <summary>What was wrong with the stored key bindings when they were read (empty when nothing).</summary>
     public List<string> BindingProblems { get; } = new();
 
