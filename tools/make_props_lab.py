@@ -14,6 +14,7 @@ The camera flies (lab_scene.camera); a click is the centre of the view while the
 import math
 
 from lab_scene import camera, hud, lighting, visual, write_scene
+from ambience import ambience  # noqa: E402
 
 HINT = ("WASD move   Mouse look   Space / Ctrl up / down   Shift faster   "
         "Click: burst and break the barrels   Right click: green splat   Esc menu")
@@ -322,6 +323,7 @@ def props_lab():
         {"type": "UiRect", "anchorMin": [0.5, 0.5], "anchorMax": [0.5, 0.5], "pivot": [0.5, 0.5], "size": [30, 30]},
         {"type": "Text", "text": "+", "fontSize": 24, "color": "#FFFFFFC0", "alignment": "MiddleCenter"}]})
     objects.append(canvas)
+    objects.append(ambience("amb_wind"))  # the wind over the lab
     return objects
 
 

@@ -21,6 +21,7 @@ from rig_weapons import entry_of  # noqa: E402
 from level_exits import add_level_exit  # noqa: E402
 from warehouse_fight import add_fight  # noqa: E402
 from make_pickups import death_volume  # noqa: E402
+from ambience import ambience  # noqa: E402
 
 GROUND = "#6E6A4E"
 CONCRETE = "#8E8C86"
@@ -249,6 +250,7 @@ def build():
     player(objects)
     exit_gate(objects)
     objects.append(death_volume())  # off the yard's edge is a fall that ends
+    objects.append(ambience("amb_wind", "amb_traffic"))  # wind over the yard, water lapping in the canal
     return objects
 
 

@@ -12,6 +12,7 @@ from lab_scene import write_scene  # noqa: E402,F401
 from make_hit_effects import weapon_effects_overrides  # noqa: E402
 from rig_weapons import entry_of  # noqa: E402
 from make_pickups import death_volume  # noqa: E402
+from ambience import ambience  # noqa: E402
 
 WALL_HEIGHT = 5.0
 
@@ -59,6 +60,7 @@ def player(start, spawn_name=None):
     if spawn_name:
         objects.append({"name": spawn_name, "position": [start[0], start[1] + 1, start[2]]})
     objects.append(death_volume())  # should anything get over the walls, a fall still ends
+    objects.append(ambience("amb_wind", "amb_traffic"))  # the wind, and the town beyond the walls
     return objects
 
 

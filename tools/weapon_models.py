@@ -72,5 +72,13 @@ def dress_weapons(templates):
             _dress_part(weapon, part)
         for w, name, mesh, material, position in EXTRA:
             if w == weapon:
-                model["children"].append({"name": name, "position": position, "rotation": [0, 0, 0], "scale": [1, 1, 1],
-                                          "components": [{"type": "MeshRenderer", "mesh": mesh, "material": material}]})
+                # Drawn like its siblings: on the weapon's layer, casting no world shadow.
+                sibling = model["children"][0]
+                renderer = {"type": "MeshRenderer", "mesh": mesh, "material": material}
+                sibling_renderer = _renderer(sibling) or {}
+                if "castShadows" in sibling_renderer:
+                    renderer["castShadows"] = sibling_renderer["castShadows"]
+                part = {"name": name, "position": position, "rotation": [0, 0, 0], "scale": [1, 1, 1], "components": [renderer]}
+                if "layer" in sibling:
+                    part["layer"] = sibling["layer"]
+                model["children"].append(part)
