@@ -233,6 +233,7 @@ def player(objects):
     objects.append({"name": "Hit Effects", "template": "HitEffects"})
     overrides = weapon_effects_overrides()
     overrides["Camera Object/Main Camera:CameraControl.offset"] = [0.6, 0.35, 0]
+    overrides["Soundtrack:ControlSoundtrackListInstance.IndexToPlay"] = 1  # the fighting piece
     objects.append({"name": "Player Rig", "template": "PlayerRig", "position": [-4, 0, -44], "set": overrides})
     objects.append({"name": "Loadout", "components": [{"type": "WeaponLabLoadout",
         "carried": [entry_of("WeaponRevolver"), entry_of("WeaponKnife"), entry_of("WeaponSMG")],

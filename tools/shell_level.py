@@ -45,12 +45,15 @@ def walled_ground(width, depth, ground_colour, wall_colour, ground_tag="Dirt"):
     ]
 
 
-def player(start, spawn_name=None):
+def player(start, spawn_name=None, music=0):
     """The scene's hit effects and the player rig standing at `start`, with the revolver in hand and
     the knife. With `spawn_name`, an empty object of that name marks the start for the portals
-    (placed at the player's centre, 1 m up)."""
+    (placed at the player's centre, 1 m up). `music` is the soundtrack piece the level asks for
+    (0 calm, 1 fighting; tools/rig_music.py)."""
     overrides = weapon_effects_overrides()
     overrides["Camera Object/Main Camera:CameraControl.offset"] = [0.6, 0.35, 0]
+    if music:
+        overrides["Soundtrack:ControlSoundtrackListInstance.IndexToPlay"] = music
     objects = [
         {"name": "Hit Effects", "template": "HitEffects"},
         {"name": "Player Rig", "template": "PlayerRig", "position": list(start), "set": overrides},
