@@ -18,6 +18,7 @@ import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from rig_weapons import entry_of  # noqa: E402
+from projectiles import projectile_templates  # noqa: E402
 
 MASK_EXCLUDED = (2, 11, 12, 14, 20)  # ignore-raycast, player, loose pooled objects, screen fade, player lean
 BULLET_MASK = 0
@@ -338,7 +339,7 @@ templates["WeaponSmokeGrenade"] = grenade("Smoke Grenade", "#7A7F86", POOL_SMOKE
 
 # ---- Dropped weapons ----
 # A dropped weapon leaves the hand as a loose body with the weapon's model: using it (F) takes the
-# weapon back with the ammunition it had. The number is the weapon's entry in the rig's inventory
+# weapon back with the ammunition it had (a WeaponPickup). The number is the weapon's entry in the rig's inventory
 # (rig_weapons.py: the wheel's entries, 15 and up). Box: the model's rough size and centre.
 DROPS = {
     "WeaponRevolver": ((0.03, 0.13, 0.3), (0, 0.01, 0.0)),
@@ -383,7 +384,8 @@ for file, (size, centre) in DROPS.items():
     templates["Drop" + file[6:]] = {"object": {"name": name, "tag": "Usable", "components": [
         {"type": "Rigidbody", "mass": 1, "drag": 0.05, "angularDrag": 0.5},
         {"type": "BoxCollider", "size": list(size), "center": list(centre)},
-        {"type": "RangeWeaponPickup", "weaponNumber": entry_of(file), "refill": False, "removeOnUse": True}],
+        {"type": "WeaponPickup", "weaponNumber": entry_of(file), "pickupSound": "pickup_weapon", "fullSound": "pickup_full",
+         "weaponPickupReticle": "reticle_weapon"}],
         "children": world_model(model) + [use_volume(size, centre)]}}
     templates[file]["object"]["components"][0]["weaponDropObj"] = {"template": "Drop" + file[6:]}
 
@@ -405,18 +407,8 @@ templates["ShellShotgun"] = pooled("Shotgun Shell", 12, [
     part("Base", "cylinder", BRASS, (0, 0, -0.02), (0.021, 0.006, 0.021), rot=(90, 0, 0))],
     {"type": "BoxCollider", "size": [0.02, 0.02, 0.05]}, 0.02,
     [{"type": "ShellEjection", "shellSounds": ["shell_clink"]}])
-templates["ProjectileArrow"] = pooled("Arrow", 0, [
-    part("Shaft", "cylinder", "#8A6A3A", (0, 0, 0), (0.008, 0.35, 0.008), rot=(90, 0, 0)),
-    part("Head", "cone", STEEL, (0, 0, 0.37), (0.02, 0.05, 0.02), rot=(90, 0, 0)),
-    part("Fletching", "box", "#C03030", (0, 0, -0.32), (0.002, 0.03, 0.06))],
-    {"type": "BoxCollider", "size": [0.02, 0.02, 0.75]}, 0.05,
-    [{"type": "ArrowObject", "damageAdd": 30}], tag="Usable")
-templates["ProjectileGrenade"] = pooled("Frag Grenade Thrown", 0, [
-    part("Body", "sphere", "#3D4A2E", (0, 0, 0), (0.06, 0.07, 0.06))],
-    {"type": "SphereCollider", "radius": 0.035}, 0.4, [{"type": "GrenadeObject", "fuseTimeAmt": 3}])
-templates["ProjectileSmokeGrenade"] = pooled("Smoke Grenade Thrown", 0, [
-    part("Body", "sphere", "#7A7F86", (0, 0, 0), (0.06, 0.07, 0.06))],
-    {"type": "SphereCollider", "radius": 0.035}, 0.4, [{"type": "GrenadeObject", "fuseTimeAmt": 1.5}])
+# The arrow and the grenades (tools/projectiles.py).
+templates.update(projectile_templates(part, pooled, STEEL))
 
 for file, data in templates.items():
     with open(f"content/templates/{file}.json", "w") as f:

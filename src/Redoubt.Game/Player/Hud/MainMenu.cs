@@ -200,6 +200,8 @@ public sealed class MainMenu : Behaviour
         World.Scenes.LoadScene(0);
         Time.TimeScale = 1f;
         PlayButtonFx(buttonClickFx, buttonFxVol);
+        // The level's music ends with the level; the menu brings its own.
+        Redoubt.Game.Music.SoundtrackListInstance.Saver?.DestroyThisObject();
         OnRestartOrMenu();
         Close();
     }
