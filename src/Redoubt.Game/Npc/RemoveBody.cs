@@ -79,7 +79,7 @@ public sealed class RemoveBody : Behaviour
 
     private void RestorePlayerCollisions()
     {
-        var player = Camera.Main?.GetComponent<CameraControl>()?.playerObj ?? World.FindWithTag(Tags.Player);
+        var player = PlayerRig.Player ?? World.FindWithTag(Tags.Player);
         var capsule = player?.GetComponent<FPSRigidBodyWalker>()?.capsule;
         if (capsule == null) return;
         foreach (var collider in GetComponentsInChildren<Collider>(true))
