@@ -18,6 +18,8 @@ import sys
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from make_hit_effects import weapon_effects_overrides  # noqa: E402
 from rig_weapons import entry_of  # noqa: E402
+from level_exits import add_level_exit  # noqa: E402
+from make_pickups import death_volume  # noqa: E402
 
 GROUND = "#6E6A4E"
 CONCRETE = "#8E8C86"
@@ -216,6 +218,13 @@ def spawns(objects):
     objects.append({"name": "PlayerSpawn", "position": [-4, 0, -44], "rotation": [0, 0, 0]})
     objects.append({"name": "Yard", "position": [10, 0, -20], "rotation": [0, 0, 0]})
     objects.append({"name": "Catwalk", "position": [18, CATWALK, 32.5], "rotation": [0, 270, 0]})
+    # Just short of the way out at the back of the hall, facing it (scripted runs start here).
+    objects.append({"name": "Exit Approach", "position": [9.25, HALL_FLOOR + 1.0, 26.9], "rotation": [0, 0, 0]})
+
+
+def exit_gate(objects):
+    # The way on to the next level: at the back of the hall, between the rack rows.
+    add_level_exit(objects, (9.25, HALL_FLOOR, 29.6), yaw=180)
 
 
 def player(objects):
@@ -236,6 +245,8 @@ def build():
     npcs(objects)
     spawns(objects)
     player(objects)
+    exit_gate(objects)
+    objects.append(death_volume())  # off the yard's edge is a fall that ends
     return objects
 
 

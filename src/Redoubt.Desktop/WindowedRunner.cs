@@ -38,15 +38,24 @@ public static class WindowedRunner
             var world = session.World;
             if (audio == null) world.Log.Warning($"Sound: {soundProblem}; the game runs on without sound.");
             world.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, graphics {GraphicsName(Rlgl.GetVersion())}.");
+            var (major, minor) = GraphicsVersion(Rlgl.GetVersion());
+            world.Device.ReportGraphics(major, minor);
             var device = new RaylibInputDevice();
             // A scripted run (--input) plays its script in the window too, for screenshots of play.
-            world.Input.Source = options.InputFile != null ? Headless.ScriptedInput.Load(options.InputFile) : BindDevices(world, device);
+            world.Input.Source = options.InputFile != null ? ScriptFor(world, options.InputFile) : BindDevices(world, device);
             return Loop(options, session, device);
         }
         finally
         {
             Raylib.CloseWindow();
         }
+    }
+
+    private static IInputSource ScriptFor(World world, string file)
+    {
+        var script = Headless.ScriptedInput.Load(file);
+        script.CheckNames(world);
+        return script;
     }
 
     private static IInputSource BindDevices(World world, RaylibInputDevice device)
@@ -67,8 +76,8 @@ public static class WindowedRunner
         overlay.Sections.Add(navigation.Describe);
         var npcs = new NpcOverlay();
         using var renderer = new WorldRenderer { Overlay = new WorldOverlays(navigation, npcs) };
-        using var ui = new UiRenderer(renderer.Textures);
-        world.Scenes.SceneLoaded += (_, _) => renderer.Meshes.ForgetDeadRenderers();
+        using var ui = new UiRenderer(renderer.Textures, FontDirectory(world));
+        world.Scenes.SceneLoaded += (_, _) => renderer.ForgetDeadRenderers();
         int frameRate = int.MinValue;
         int frame = 0;
         var report = options.ReportFile != null ? new Headless.RunReport(options.Watches) : null;
@@ -120,8 +129,33 @@ public static class WindowedRunner
             if (last) break;
         }
         // Written as a headless run writes it, so a windowed run (a real pointer, say) can be checked.
-        if (report != null) Headless.HeadlessRunner.WriteAtomically(options.ReportFile, report.ToJson(world, frame));
+        if (report != null) ReportFile.Write(options.ReportFile, report.ToJson(world, frame));
         return 0;
+    }
+
+    /// <summary>"OpenGl43" is (4, 3); ES versions and unknown names count as 3.0.</summary>
+    private static (int Major, int Minor) GraphicsVersion(GlVersion version)
+    {
+        var name = version.ToString();
+        if (!name.StartsWith("OpenGl", StringComparison.Ordinal)) return (3, 0);
+        var digits = name[6..];
+        if (digits.Length != 2 || !char.IsDigit(digits[0]) || !char.IsDigit(digits[1])) return (3, 0);
+        return (digits[0] - '0', digits[1] - '0');
+    }
+
+    /// <summary>The typeface's folder: the content's own, else the shipped content's (a test's small content folder has none).</summary>
+    private static string FontDirectory(World world)
+    {
+        var own = world.Content.Directory != null ? Path.Combine(world.Content.Directory, "fonts") : null;
+        if (own != null && File.Exists(Path.Combine(own, TypeFaces.RegularFile))) return own;
+        var shipped = Engine.Content.ContentLibrary.FindShippedContent();
+        var fallback = shipped != null ? Path.Combine(shipped, "fonts") : null;
+        if (fallback == null || !File.Exists(Path.Combine(fallback, TypeFaces.RegularFile)))
+        {
+            world.Log.Warning("content/fonts: the typeface is missing; text is drawn in the small built-in font.");
+            return null;
+        }
+        return fallback;
     }
 
     /// <summary>"OpenGl33" reads "OpenGL 3.3".</summary>

@@ -53,7 +53,7 @@ public sealed class RenderContent : IContentProvider
         MaterialLibrary.Define("Spark", () => Tinted(Textured("Spark", "Particles/Additive", "spark"), new Color(1f, 0.8f, 0.5f, 1f)));
         MaterialLibrary.Define("MuzzleFlash", () => Tinted(Textured("MuzzleFlash", "Particles/Additive", "spark"), new Color(1f, 1f, 1f, 0f)));
         MaterialLibrary.Define("Decal", () => Textured("Decal", "Decal", "bullethole"));
-        MaterialLibrary.Define("Glass", () => new Material("Glass", Get<Shader>("Transparent")) { Color = new Color(0.62f, 0.8f, 0.9f, 0.35f) });
+        MaterialLibrary.Define("Glass", () => new Material("Glass", Get<Shader>("Transparent")) { Color = new Color(0.62f, 0.8f, 0.9f, 0.35f), Surface = "Glass" });
 
         AssetRegistry.Define("crate", () => new Model("crate")
             .Add(Get<Mesh>("box"), "#8A6A4A", Vector3.Zero, Vector3.Zero, Vector3.One)

@@ -507,20 +507,4 @@ public sealed partial class AI : Behaviour
 
     /// <summary>Attacks the NPC has started (its fire decisions), for the debug overlay.</summary>
     public int attacksStarted;
-
-    // ---- Attack (the attack routine and the range recovery) ----
-
-    /// <summary>One attack: wind-up, shot and recovery.</summary>
-    public IEnumerator Shoot()
-    {
-        // Built with the NPC attack behaviour.
-        yield break;
-    }
-
-    /// <summary>Restores the firing ranges after <paramref name="waitTime"/> seconds.</summary>
-    public IEnumerator ShootRangeRecover(float waitTime)
-    {
-        // Built with the NPC attack behaviour.
-        yield break;
-    }
 }
