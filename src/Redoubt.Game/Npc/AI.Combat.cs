@@ -250,12 +250,8 @@ public sealed partial class AI
         isRetreating = false;
     }
 
-    /// <summary>Holds (or lets go) the NPC's fire during a hit reaction.</summary>
-    private void SetFireBlocked(bool blocked)
-    {
-        var attack = GetComponent<NPCAttack>();
-        if (attack != null) attack.BlockFire = blocked;
-    }
+    /// <summary>Holds (or lets go) the NPC's fire during a hit reaction (the attack behaviour does it).</summary>
+    partial void SetFireBlocked(bool blocked);
 
     /// <summary>Plays the hit reaction and pauses the NPC for its length.</summary>
     public void HitReaction()
