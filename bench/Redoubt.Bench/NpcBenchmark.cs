@@ -89,7 +89,8 @@ public static class NpcBenchmark
         json.Append(string.Create(c, $"{{\"name\":\"Ground\",\"position\":[0,-0.5,0],\"scale\":{V(2 * half + 20, 1, 2 * half + 20)},\"components\":[{{\"type\":\"BoxCollider\"}}]}},"));
         // The player waits on a pad far out of everyone's range (and inside the distance at which the world recentres).
         json.Append("{\"name\":\"Far Pad\",\"position\":[0,-0.5,600],\"scale\":[6,1,6],\"components\":[{\"type\":\"BoxCollider\"}]},");
-        json.Append("{\"name\":\"Player Rig\",\"template\":\"PlayerRig\",\"position\":[0,0,600]},");
+        // Shot at by everyone once in sight: the player does not die (a death would restart the level).
+        json.Append("{\"name\":\"Player Rig\",\"template\":\"PlayerRig\",\"position\":[0,0,600],\"set\":{\"FPS Player:FPSPlayer.invulnerable\":true}},");
         json.Append("{\"name\":\"NPC Manager\",\"components\":[{\"type\":\"NPCRegistry\"}]},");
         for (int i = 0; i < n / 4; i++)
         {

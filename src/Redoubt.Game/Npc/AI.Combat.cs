@@ -250,7 +250,7 @@ public sealed partial class AI
         isRetreating = false;
     }
 
-    /// <summary>The NPC's firing is held (or let go) during a hit reaction; the attack behaviour does it.</summary>
+    /// <summary>Holds (or lets go) the NPC's fire during a hit reaction (the attack behaviour does it).</summary>
     partial void SetFireBlocked(bool blocked);
 
     /// <summary>Plays the hit reaction and pauses the NPC for its length.</summary>

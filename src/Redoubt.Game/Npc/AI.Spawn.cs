@@ -40,7 +40,6 @@ public sealed partial class AI
         AnimatorComponent = objectWithAnims.GetComponent<Animator>() ?? GetComponent<Animator>();
         FindRegistry();
         CharacterDamageComponent = GetComponent<CharacterDamage>();
-        FindAttackComponent();
         colliders.Clear();
         GameObject.GetComponentsInChildren(colliders, true);
         attackRangeAmt = attackRange;
@@ -65,9 +64,6 @@ public sealed partial class AI
     {
         NPCRegistryComponent?.UnregisterNPC(this);
     }
-
-    /// <summary>The attack component of this NPC, found with the attack behaviour.</summary>
-    partial void FindAttackComponent();
 
     private void FindRegistry()
     {

@@ -203,4 +203,34 @@ public class NpcAttackTests
         Assert.True(guard.IsSequenceRunning(nameof(AI.UpdateModelYaw)));
         Assert.True(f.RunUntil(() => guard.Transform.Position.Z > 3f, 6f));
     }
+
+    [Fact]
+    public void AStoppedNpcRetreatsForTheShortestWaitAndNeverForNaN()
+    {
+        using var f = new NpcFixture(Place("Guard", "NpcSoldier", Vector3.Zero, 0f, ("standWatch", true)), player: false);
+        var guard = f.Npc("Guard");
+        f.Run(1f);
+        guard.StopAI();
+        guard.StartSequence(guard.RetreatBehavior());
+        Assert.True(guard.isRetreating);
+        float started = Time.Now;
+        Assert.True(f.RunUntil(() => !guard.isRetreating, 2f));
+        Assert.InRange(Time.Now - started, 0.78f, 0.85f);
+    }
+
+    [Fact]
+    public void WakingAgainMakesNoSecondSetOfVoices()
+    {
+        using var f = new NpcFixture(Place("Guard", "NpcSoldier", Vector3.Zero, 0f, ("standWatch", true)), player: false);
+        var guard = f.Npc("Guard");
+        f.Run(0.5f);
+        int sources = guard.GetComponents<Engine.Audio.AudioSource>().Count;
+        guard.GameObject.SetActive(false);
+        guard.GameObject.SetActive(true);
+        guard.Enabled = false;
+        guard.Enabled = true;
+        f.Run(0.5f);
+        Assert.Equal(sources, guard.GetComponents<Engine.Audio.AudioSource>().Count);
+        Assert.NotNull(guard.vocalFx);
+    }
 }

@@ -143,4 +143,21 @@ public class NpcLinkTests
         Assert.True(lowest > -0.3f, $"it went down to {lowest}");
         Assert.True(eastmost > 8f);
     }
+
+    [Fact]
+    public void ALadderLetsGoOfAClimberWhoseAgentIsSwitchedOff()
+    {
+        string ladder = ",{\"type\":\"AILinkLadder\",\"target\":\"@Ladder/Facing\"}";
+        string level = Box("Tower", new Vector3(12, 1.5f, 0), new Vector3(8, 3, 8)) + "," +
+                       Link("Ladder", "ClimbHuman", new Vector3(7.4f, 0, 0), new Vector3(8.8f, 3, 0), extra: ladder);
+        using var f = new NpcFixture(level + "," + Patrol(new Vector3(-2, 0, 2), new Vector3(0, 0, 2), new Vector3(12, 3, 0)), player: false);
+        var npc = f.Npc("Patrol");
+        var link = f.World.Find("Ladder").GetComponent<AILinkLadder>();
+        Assert.True(f.RunUntil(() => link.Climbing, 20f));
+        npc.agent.Enabled = false;
+        f.Step(2);
+        Assert.False(link.Climbing);
+        Assert.Null(link.NPC);
+        Assert.False(link.AgentAssigned);
+    }
 }

@@ -168,4 +168,24 @@ public class NpcRouteTests
         Assert.Same(group, npc.waypointGroup);
         Assert.True(npc.Transform.Position.Length() > 0.5f);
     }
+
+    [Fact]
+    public void ASpawnedNpcWalksTheRandomRouteItMade()
+    {
+        using var f = new NpcFixture("", player: false);
+        var template = f.World.Content.GetTemplate("NpcSoldier");
+        var copy = Engine.Core.EngineObject.InstantiateInactive(template, new Vector3(3, 0, 3), System.Numerics.Quaternion.Identity);
+        var npc = copy.GetComponent<AI>();
+        npc.spawned = true;
+        npc.RandomPatrol = true;
+        npc.radius = 8f;
+        npc.walkSpeed = 3f;
+        copy.SetActive(true);
+        npc.StartSequence(npc.SpawnNPC());
+        Assert.True(f.RunUntil(() => npc.StateName == "Patrolling" && npc.waypointGroup != null, 4f), npc.StateName);
+        var start = npc.Transform.Position;
+        f.Run(5f);
+        Assert.True(Vector3.Distance(npc.Transform.Position, start) > 1f);
+        Assert.Contains(npc.curWayPoint, npc.waypointGroup.Points);
+    }
 }
