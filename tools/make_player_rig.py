@@ -6,6 +6,8 @@ import sys
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from rig_weapons import WHEEL_FIRST_ENTRY, WHEEL_WEAPONS  # noqa: E402
 from hud_look import desktop_hud  # noqa: E402
+from rig_game_over import ad_manager, game_over_canvas  # noqa: E402
+from rig_music import soundtrack  # noqa: E402
 
 R = "@Player Rig"
 P = R + "/FPS Player"
@@ -41,7 +43,30 @@ hud_children += twin("Thirst", [0, 0], [0, 0], [24, 100], [320, 36], "", "Thirst
 hud_children += twin("Ammo", [1, 0], [1, 0], [-24, 24], [360, 36], "", "AmmoText", "LowerRight")
 hud_children += twin("Wave", [0.5, 1], [0.5, 1], [0, -20], [600, 36], "", "WaveText", "UpperCenter")
 hud_children += twin("Warmup", [0.5, 1], [0.5, 1], [0, -58], [600, 36], "", "WarmupText", "UpperCenter")
-hud_children += twin("Help", [0, 1], [0, 1], [24, -20], [720, 620], "", "HelpText", "UpperLeft")
+
+# The controls list (F1) fits the screen above the health label at 20 px, the font's sharp size: its
+# first three lines (the long camera line among them) across the top, the rest in two columns below.
+HELP_FONT = 20
+HELP_LINE = HELP_FONT * 1.2
+HELP_COLUMNS = [(0, 3, [0, 0], [1000, 3 * HELP_LINE]), (3, 15, [0, -3 * HELP_LINE], [470, 12 * HELP_LINE]),
+                (15, 26, [480, -3 * HELP_LINE], [520, 11 * HELP_LINE])]
+
+
+def help_text(name, shadow):
+    obj = label(name, [0, 1], [0, 1], [24, -20], HELP_COLUMNS[0][3], "", "HelpText", "UpperLeft", shadow=shadow)
+    obj["components"][1]["fontSize"] = HELP_FONT
+    colour = "#101010C0" if shadow else "#FFFFFF"
+    obj["children"] = [{"name": f"Column {i}", "components": [
+        rect([0, 1], [0, 1], pos, size),
+        {"type": "Text", "text": "", "fontSize": HELP_FONT, "alignment": "UpperLeft", "color": colour}]}
+        for i, (_, _, pos, size) in enumerate(HELP_COLUMNS[1:], start=1)]
+    help_component = obj["components"][2]
+    help_component["columnTexts"] = [f"{H}/{name}/Column {i}:Text" for i in range(1, len(HELP_COLUMNS))]
+    help_component["columnFirstLines"] = [first for first, _, _, _ in HELP_COLUMNS[1:]]
+    return obj
+
+
+hud_children += [help_text("Help Shadow", True), help_text("Help", False)]
 hud_children += [
     {"name": "Crosshair", "components": [rect([0.5, 0.5], [0.5, 0.5], [0, 0], [40, 40]), {"type": "Image", "sprite": "crosshair", "color": [1, 1, 1, 0.8]}]},
     {"name": "Hitmarker", "active": False, "components": [rect([0.5, 0.5], [0.5, 0.5], [0, 0], [44, 44]), {"type": "Image", "sprite": "hitmarker", "color": [1, 1, 1, 0.7]}]},
@@ -122,8 +147,8 @@ player = {
         {"type": "Ironsights", "playerObj": P, "weaponObj": W, "CameraObj": C, "WeapCameraObj": C + "/Main Camera/Weapon Camera",
          "pivot": W + "/Weapon Pivot/Weapon Pitch/Mount Pivot", "sightsUpSnd": "sights_up", "sightsDownSnd": "sights_down"},
         {"type": "PlayerSaver"},
-        # A spring stiff enough to lift a 4 kg crate off the floor (it hangs half a metre low; the
-        # default 25 leaves it dragging along the ground), damped by the held body's drag.
+        # A spring that follows the view briskly; the hand bears the held body's weight, so a 4 kg
+        # crate hangs where the player looks. Damped by the held body's drag.
         {"type": "DragRigidbody", "spring": 80},
     ],
     "children": [
@@ -200,7 +225,7 @@ weapon_root = {
 
 hud = {"name": "HUD", "components": [{"type": "Canvas", "sortingOrder": 10}], "children": desktop_hud(hud_children)}
 
-rig = {"object": {"name": "Player Rig", "children": [player, camera_object, weapon_root, hud]}}
+rig = {"object": {"name": "Player Rig", "children": [player, camera_object, weapon_root, hud, ad_manager(), game_over_canvas(R), soundtrack(R)]}}
 with open("content/templates/PlayerRig.json", "w") as f:
     json.dump(rig, f, indent=1)
     f.write("\n")

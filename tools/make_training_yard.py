@@ -8,6 +8,7 @@ sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from make_hit_effects import weapon_effects_overrides  # noqa: E402
 from rig_weapons import entry_of  # noqa: E402
 from ambience import ambience  # noqa: E402
+import yard_hazards  # noqa: E402
 
 objects = []
 
@@ -49,13 +50,15 @@ for angle, x in ((30, 4), (50, 10)):
     rise = math.sin(math.radians(angle)) * length / 2
     block(f"Ramp {angle}", (x, rise, -2), (3, 0.3, length), tag="Stone", colour="#8E9AA0", rot=(-angle, 0, 0))
 
-# A 1.6 m tunnel (crouch) and a 0.8 m crawl tube (prone).
+# A 1.6 m tunnel (crouch) and a crawl tube (prone): the tube's 1.18 m clears a prone player (1.09 m)
+# but not a crouching one (1.25 m).
+TUBE = 1.18
 block("Tunnel Left", (-14, 0.8, 6), (0.5, 1.6, 6), colour="#7F7A70")
 block("Tunnel Right", (-11, 0.8, 6), (0.5, 1.6, 6), colour="#7F7A70")
 block("Tunnel Roof", (-12.5, 1.75, 6), (3.5, 0.3, 6), colour="#6F6A60")
-block("Tube Left", (-7, 0.4, 6), (0.5, 0.8, 6), colour="#707A80")
-block("Tube Right", (-5, 0.4, 6), (0.5, 0.8, 6), colour="#707A80")
-block("Tube Roof", (-6, 0.95, 6), (2.5, 0.3, 6), colour="#606A70")
+block("Tube Left", (-7, TUBE / 2, 6), (0.5, TUBE, 6), colour="#707A80")
+block("Tube Right", (-5, TUBE / 2, 6), (0.5, TUBE, 6), colour="#707A80")
+block("Tube Roof", (-6, TUBE + 0.15, 6), (2.5, 0.3, 6), colour="#606A70")
 
 # Towers with flat tops 3 m and 8 m above the ground, reached by ramps of stairs-like slope.
 block("Tower3", (14, 1.4, 8), (4, 2.8, 4), colour="#8A8478")
@@ -63,8 +66,14 @@ block("Tower3Top", (14, 2.9, 8), (4, 0.2, 4), tag="Stone", colour="#C2B8A0")
 block("Tower3 Ramp", (14, 1.45, 3.2), (2, 0.3, 6.5), colour="#8E9AA0", rot=(-28, 0, 0))
 block("Tower8", (22, 3.9, 8), (4, 7.8, 4), colour="#7E786C")
 block("Tower8Top", (22, 7.9, 8), (4, 0.2, 4), tag="Stone", colour="#C2B8A0")
-for i in range(10):
-    block(f"Tower8 Step {i + 1}", (19.0, 0.4 * (i + 1), 1 + 0.7 * i), (2, 0.8 * (i + 1), 0.7), colour="#8A8478")
+# Nineteen 0.4 m steps up the 8 m tower's side (half the walker's 0.8 m step limit) to a landing
+# level with its top, beside it to its far end; the player turns right onto the tower.
+TOWER8_RISE, TOWER8_TREAD, TOWER8_LANDING_START = 0.4, 0.45, 7.275
+for i in range(19):
+    height = TOWER8_RISE * (i + 1)
+    block(f"Tower8 Step {i + 1}", (19.0, height / 2, TOWER8_LANDING_START - TOWER8_TREAD * (18.5 - i)), (2, height, TOWER8_TREAD),
+          colour="#8A8478")
+block("Tower8 Landing", (19.0, 4.0, (TOWER8_LANDING_START + 10) / 2), (2, 8.0, 10 - TOWER8_LANDING_START), colour="#8A8478")
 
 # Two pillars with a gap to lean around.
 block("Pillar Left", (-2, 1.5, 12), (1.2, 3, 1.2), colour="#9C9284")
@@ -92,11 +101,16 @@ objects.append({"name": "Glass Panel", "tag": "NoHitMark", "position": [-8, 1.25
 objects.append({"name": "Hit Effects", "template": "HitEffects"})
 overrides = weapon_effects_overrides()
 overrides["Camera Object/Main Camera:CameraControl.offset"] = [0.6, 0.35, 0]
+overrides["Game Over:PlayerRevive.BlockRevive"] = False  # the yard offers a revive on death
+yard_hazards.add(objects, block, overrides)  # pickups, hazards, water, ladder, ledge, carriers
 objects.append({"name": "Player Rig", "template": "PlayerRig", "position": [0, 0, -20], "set": overrides})
 # The player starts with the revolver in hand and the knife (keys 1 and 2).
 objects.append({"name": "Loadout", "components": [{"type": "WeaponLabLoadout",
     "carried": [entry_of("WeaponRevolver"), entry_of("WeaponKnife")], "firstWeapon": entry_of("WeaponRevolver")}]})
 objects.append(ambience("amb_wind", "amb_traffic"))
+
+from level_exits import add_level_exit  # noqa: E402
+add_level_exit(objects, (0, 0, 24), yaw=180)
 
 with open("content/scenes/Training Yard.json", "w") as f:
     json.dump({"objects": objects}, f, indent=1)

@@ -20,8 +20,9 @@ MESHES = {
     "Bow": {"Grip": "gun/bow_grip", "Upper Limb": "gun/bow_limb_upper", "Lower Limb": "gun/bow_limb_lower"},
 }
 
-# Parts added to a model: (weapon, name, mesh, material, position).
-EXTRA = [("Rifle", "Scope", "gun/rifle_scope", "Gunmetal", [0, 0.112, -0.02])]
+# Parts added to a model: (weapon, name, mesh, material, position). The rifle's scope stands on
+# rings above the iron sight line (the rail's top, 0.086), which stays clear for aiming.
+EXTRA = [("Rifle", "Scope", "gun/rifle_scope", "Gunmetal", [0, 0.124, -0.02])]
 
 
 def _renderer(part):

@@ -7,10 +7,14 @@ using Redoubt.Bench;
 //   dotnet run -c Release --project bench/Redoubt.Bench -- --bench nav [--content DIR]
 //   dotnet run -c Release --project bench/Redoubt.Bench -- --bench fire [--frames N] [--content DIR]
 //   dotnet run -c Release --project bench/Redoubt.Bench -- --bench weapons [--frames N] [--content DIR]
+//   dotnet run -c Release --project bench/Redoubt.Bench -- --bench npcs [--frames N] [--counts 25,100,400] [--parts off|anim-off] [--content DIR]
+//   dotnet run -c Release --project bench/Redoubt.Bench -- --bench firefight [--frames N] [--content DIR]
+//   dotnet run -c Release --project bench/Redoubt.Bench -- --bench explosives [--content DIR]
 string scene = "Sandbox";
 string bench = null;
 int frames = 600;
 string content = null;
+string counts = null;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -19,6 +23,8 @@ for (int i = 0; i < args.Length; i++)
         case "--frames" when i + 1 < args.Length: frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--content" when i + 1 < args.Length: content = args[++i]; break;
         case "--bench" when i + 1 < args.Length: bench = args[++i]; break;
+        case "--counts" when i + 1 < args.Length: counts = args[++i]; break;
+        case "--parts" when i + 1 < args.Length: NpcBenchmark.Parts = args[++i]; break;
         default:
             Console.Error.WriteLine($"unknown argument {args[i]}");
             return 2;
@@ -33,7 +39,10 @@ switch (bench)
     case "nav": return NavigationBenchmark.Run(content);
     case "fire": return FireBenchmark.Run(Math.Max(1, frames), content);
     case "weapons": return WeaponFireBenchmark.Run(Math.Max(1, frames), content);
+    case "npcs": return NpcBenchmark.Run(Math.Max(1, frames), content, counts);
+    case "firefight": return FirefightBenchmark.Run(Math.Max(1, frames), content);
+    case "explosives": return ExplosivesBenchmark.Run(content);
     default:
-        Console.Error.WriteLine($"unknown benchmark {bench} (raycast, nav, fire, weapons)");
+        Console.Error.WriteLine($"unknown benchmark {bench} (raycast, nav, fire, weapons, npcs, firefight, explosives)");
         return 2;
 }

@@ -34,8 +34,7 @@ public sealed class GameSession : IDisposable
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         GameAssembly.Register();
-        string dataDir = Path.GetFullPath(options.DataDir ?? DefaultDataDirectory());
-        Directory.CreateDirectory(dataDir);
+        string dataDir = PrepareDataDirectory(options.DataDir);
         var world = new World(new WorldOptions
         {
             Seed = options.Seed,
@@ -45,6 +44,9 @@ public sealed class GameSession : IDisposable
             AudioBackend = audio,
             RecordLog = true,
             LogToConsole = logToConsole,
+            MemoryMb = options.MemoryMb,
+            AdService = new Redoubt.Engine.Platform.Ads.StandInAdService(options.AdMode, options.ConsentMode),
+            ShaderLevel = options.ShaderLevel,
         });
         FileLogSink logFile = null;
         try
@@ -52,9 +54,9 @@ public sealed class GameSession : IDisposable
             logFile = new FileLogSink(Path.Combine(dataDir, "redoubt.log"));
             world.Log.AddSink(logFile);
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Another copy of the game holds the log; this one logs to the console only.
+            // Another copy of the game holds the log (or it cannot be made); this one logs to the console only.
         }
         var session = new GameSession(world, logFile);
         try
@@ -65,7 +67,7 @@ public sealed class GameSession : IDisposable
             foreach (var (address, value) in options.Sets)
             {
                 if (!FieldAddress.TryParse(address, out var a))
-                    throw new CommandLineException($"--set expects ObjectPath:Component.field=VALUE, not \"{address}\"");
+                    throw new CommandLineException($"--set expects ObjectPath:Component.field=VALUE, not {MessageText.Quote(address)}");
                 LiveFields.Set(world, a, value, "--set " + address);
             }
         }
@@ -75,6 +77,31 @@ public sealed class GameSession : IDisposable
             throw;
         }
         return session;
+    }
+
+    /// <summary>The data folder, made when missing; one that cannot be made is a command-line error.</summary>
+    private static string PrepareDataDirectory(string given)
+    {
+        string flag = given != null ? "--data-dir" : "the data folder";
+        string dir;
+        try
+        {
+            dir = Path.GetFullPath(given ?? DefaultDataDirectory());
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new CommandLineException($"{flag}: {MessageText.Quote(given, MessageText.PathLength)} is not a folder path");
+        }
+        if (File.Exists(dir)) throw new CommandLineException($"{flag}: {MessageText.Quote(dir, MessageText.PathLength)} is a file, not a folder");
+        try
+        {
+            Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new CommandLineException($"{flag}: {MessageText.Quote(dir, MessageText.PathLength)} cannot be made ({e.GetType().Name})");
+        }
+        return dir;
     }
 
     private void LoadFirstScene(string scene)
@@ -91,7 +118,7 @@ public sealed class GameSession : IDisposable
         if (at >= 0) (name, spawn) = (scene[..at], scene[(at + 1)..]);
         int index = int.TryParse(name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int i) ? i : scenes.IndexOf(name);
         if (index < 0 || index >= scenes.SceneCount)
-            throw new CommandLineException($"--scene: there is no scene \"{name}\" in the build list ({string.Join(", ", scenes.BuildList)})");
+            throw new CommandLineException($"--scene: there is no scene {MessageText.Quote(name)} in the build list ({string.Join(", ", scenes.BuildList)})");
         if (spawn != null)
         {
             // The same path a level portal takes: load, then place the player at the spawn.

@@ -15,8 +15,7 @@ public static class Program
         }
         catch (CommandLineException e)
         {
-            Console.Error.WriteLine("redoubt: " + e.Message);
-            return 2;
+            return Fail(e.Message, 2);
         }
         if (options.Help)
         {
@@ -25,22 +24,32 @@ public static class Program
         }
         try
         {
+            if (options.ReportFile != null) ReportFile.Check(options.ReportFile);
             return options.Headless ? HeadlessRunner.Run(options) : WindowedRunner.Run(options);
         }
         catch (CommandLineException e)
         {
-            Console.Error.WriteLine("redoubt: " + e.Message);
-            return 2;
+            return Fail(e.Message, 2);
         }
         catch (ContentException e)
         {
-            Console.Error.WriteLine("redoubt: " + e.Message);
-            return 3;
+            return Fail(e.Message, 3);
         }
         catch (FormatException e)
         {
-            Console.Error.WriteLine("redoubt: " + e.Message);
-            return 3;
+            return Fail(e.Message, 3);
         }
+        catch (Exception e)
+        {
+            // A fault of the game itself: one line for the player, the whole trace in a file.
+            string trace = CrashFile.Write(options.DataDir ?? GameSession.DefaultDataDirectory(), e);
+            return Fail($"the game stopped on an internal fault ({e.GetType().Name}: {e.Message})" + (trace != null ? $"; details in {trace}" : ""), 1);
+        }
+    }
+
+    private static int Fail(string message, int exitCode)
+    {
+        Console.Error.WriteLine("redoubt: " + MessageText.OneLine(message, 400));
+        return exitCode;
     }
 }

@@ -40,15 +40,24 @@ public static class WindowedRunner
             var world = session.World;
             if (audio == null) world.Log.Warning($"Sound: {soundProblem}; the game runs on without sound.");
             world.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, graphics {GraphicsName(Rlgl.GetVersion())}.");
+            var (major, minor) = GraphicsVersion(Rlgl.GetVersion());
+            world.Device.ReportGraphics(major, minor);
             var device = new RaylibInputDevice();
             // A scripted run (--input) plays its script in the window too, for screenshots of play.
-            world.Input.Source = options.InputFile != null ? Headless.ScriptedInput.Load(options.InputFile) : BindDevices(world, device);
+            world.Input.Source = options.InputFile != null ? ScriptFor(world, options.InputFile) : BindDevices(world, device);
             return Loop(options, session, device);
         }
         finally
         {
             Raylib.CloseWindow();
         }
+    }
+
+    private static IInputSource ScriptFor(World world, string file)
+    {
+        var script = Headless.ScriptedInput.Load(file);
+        script.CheckNames(world);
+        return script;
     }
 
     private static IInputSource BindDevices(World world, RaylibInputDevice device)
@@ -119,8 +128,18 @@ public static class WindowedRunner
             if (last) break;
         }
         // Written as a headless run writes it, so a windowed run (a real pointer, say) can be checked.
-        if (report != null) Headless.HeadlessRunner.WriteAtomically(options.ReportFile, report.ToJson(world, frame));
+        if (report != null) ReportFile.Write(options.ReportFile, report.ToJson(world, frame));
         return 0;
+    }
+
+    /// <summary>"OpenGl43" is (4, 3); ES versions and unknown names count as 3.0.</summary>
+    private static (int Major, int Minor) GraphicsVersion(GlVersion version)
+    {
+        var name = version.ToString();
+        if (!name.StartsWith("OpenGl", StringComparison.Ordinal)) return (3, 0);
+        var digits = name[6..];
+        if (digits.Length != 2 || !char.IsDigit(digits[0]) || !char.IsDigit(digits[1])) return (3, 0);
+        return (digits[0] - '0', digits[1] - '0');
     }
 
     /// <summary>The typeface's folder: the content's own, else the shipped content's (a test's small content folder has none).</summary>

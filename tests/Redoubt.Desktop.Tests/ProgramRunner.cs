@@ -13,14 +13,16 @@ public sealed class ProgramRunner : IDisposable
 
     public string DataDir { get; }
 
+    /// <summary>The repository's own content folder (beside tools/), not the copy the build puts beside the tests.</summary>
     public static string RepoContent
     {
         get
         {
+            // The repository's own folder (the one with the solution), not the copy beside the program.
             for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
             {
                 var candidate = Path.Combine(dir.FullName, "content");
-                if (File.Exists(Path.Combine(candidate, "build.json"))) return candidate;
+                if (File.Exists(Path.Combine(dir.FullName, "Redoubt.slnx")) && File.Exists(Path.Combine(candidate, "build.json"))) return candidate;
             }
             throw new InvalidOperationException("content folder not found");
         }
@@ -29,10 +31,22 @@ public sealed class ProgramRunner : IDisposable
     public (int Exit, string Out, string Err) Run(params string[] args) => RunWith(Array.Empty<string>(), args);
 
     /// <summary>Runs the game through a launcher (xvfb-run and its arguments), or directly when it is empty.</summary>
-    public (int Exit, string Out, string Err) RunWith(string[] launcher, params string[] args)
+    public (int Exit, string Out, string Err) RunWith(string[] launcher, params string[] args) =>
+        RunProgram(Path.Combine(AppContext.BaseDirectory, "Redoubt.Desktop.dll"), null, null, launcher, args);
+
+    /// <summary>
+    /// Runs a copy of the game (its dll), in a working directory, with environment variables set
+    /// (a null value removes one), through a launcher when one is given.
+    /// </summary>
+    public (int Exit, string Out, string Err) RunProgram(string dll, string workingDirectory, IReadOnlyDictionary<string, string> environment, string[] launcher, params string[] args)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Redoubt.Desktop.dll");
         var start = new ProcessStartInfo(launcher.Length > 0 ? launcher[0] : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (workingDirectory != null) start.WorkingDirectory = workingDirectory;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            if (value == null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
         foreach (var a in launcher.Skip(1)) start.ArgumentList.Add(a);
         if (launcher.Length > 0) start.ArgumentList.Add("dotnet");
         start.ArgumentList.Add(dll);

@@ -1,5 +1,6 @@
 using Redoubt.Desktop.Headless;
 using Redoubt.Engine.Core;
+using Redoubt.Engine.Input;
 
 namespace Redoubt.Desktop.Tests;
 
@@ -31,10 +32,28 @@ public class ScriptedInputTests
     [InlineData("""{"events":[{"frames":[5,2]}]}""", "event 0")]
     [InlineData("""{"events":[{"frame":1,"axes":{"Mouse X":"left"}}]}""", "axis \"Mouse X\" needs a number")]
     [InlineData("""{"steps":[]}""", "expected {\"events\"")]
+    [InlineData("[]", "expected {\"events\"")]
+    [InlineData("null", "expected {\"events\"")]
+    [InlineData("""{"events":[{"frame":1},null]}""", "event 1: an event is an object")]
+    [InlineData("""{"events":[}""", "not valid JSON at line 1")]
     public void ABadScriptSaysWhere(string text, string message)
     {
         var e = Assert.Throws<FormatException>(() => ScriptedInput.Parse(text, "script.json"));
         Assert.Contains("script.json", e.Message);
         Assert.Contains(message, e.Message);
+    }
+
+    [Theory]
+    [InlineData("""{"events":[{"frame":1,"hold":["Fire"]},{"frames":[2,3],"hold":["Fier"]}]}""", "script.json: event 1: \"Fier\" is not a button of content/input.json")]
+    [InlineData("""{"events":[{"frame":1,"press":["Jump","Mouse X"]}]}""", "script.json: event 0: \"Mouse X\" is not a button of content/input.json")]
+    [InlineData("""{"events":[{"frame":1,"axes":{"Mouse X":1,"Mouse Z":1}}]}""", "script.json: event 0: \"Mouse Z\" is not an axis of content/input.json")]
+    public void ANameTheBindingsDoNotKnowIsAnError(string text, string message)
+    {
+        var bindings = InputBindings.Parse("""
+            {"buttons":{"Fire":["Mouse:Left"],"Jump":["Key:Space"]},"axes":{"Mouse X":{"source":"Mouse:X"}}}
+            """, "content/input.json");
+        var script = ScriptedInput.Parse(text, "script.json");
+        var e = Assert.Throws<FormatException>(() => script.CheckNames(bindings));
+        Assert.Equal(message, e.Message);
     }
 }

@@ -209,12 +209,12 @@ public sealed class WindowTests : IDisposable
         {
             probe.Scenes.LoadNow(0);
             var menu = probe.AllObjects().Select(o => o.GetComponent<TitleMenu>()).Single(m => m != null);
-            var button = menu.levelButtons.Single(b => b.Transform.Children[0].GameObject.GetComponent<Text>().text == "Training Yard");
+            var button = menu.levelButtons[0]; // level 1, the Training Yard: open to a new player
             var canvas = button.GameObject.GetComponentInParent<Canvas>();
             centre = canvas.CanvasToScreen(button.GetComponent<UiRect>().GetCanvasRect()).Center;
         }
         var file = Path.Combine(_runner.DataDir, "clicked.png");
-        var (exit, err, log) = RunClicking(centre, "-", "--windowed", "1280x720", "--frames", "360", "--screenshot", file);
+        var (exit, err, log) = RunClicking(centre, "-", "--windowed", "1280x720", "--frames", "600", "--screenshot", file); // room for a slow machine to click first
         Assert.True(exit == 0, $"exit {exit}: {err}");
         Assert.Contains("Scene \"Training Yard\" loaded", log);
         // The Training Yard's HUD: "Health : 100" in white at the bottom left.

@@ -32,6 +32,10 @@ public class DataModelTests
         typeof(AdManager), typeof(PlayerRevive), typeof(ShowGiveRewardAD),
     };
 
+    // The ad manager removes a later copy's whole object (the run's first manager wins), so the
+    // object that carries every component leaves it out.
+    private static readonly Type[] Carried = Components.Where(t => t != typeof(AdManager)).ToArray();
+
     public static TheoryData<string, object, object> Defaults => new()
     {
         { "PlayerWeapons.maxWeapons", new PlayerWeapons().maxWeapons, 10 },
@@ -86,7 +90,7 @@ public class DataModelTests
         // One object per component, named after it, and one object that carries them all.
         foreach (var t in Components) json.Append($"{{\"name\":\"{t.Name}\",\"components\":[{{\"type\":\"{t.Name}\"}}]}},");
         json.Append("{\"name\":\"All\",\"children\":[{\"name\":\"Child\"}],\"components\":[");
-        json.Append(string.Join(",", Components.Select(t => t.Name switch
+        json.Append(string.Join(",", Carried.Select(t => t.Name switch
         {
             nameof(PlayerWeapons) => "{\"type\":\"PlayerWeapons\",\"maxWeapons\":7,\"weaponOrder\":[\"@All/Child\"]}",
             nameof(VornicObjectPool) => "{\"type\":\"VornicObjectPool\",\"objRegistry\":[{\"poolSize\":3,\"templateObj\":\"@All/Child\"}]}",
@@ -122,7 +126,7 @@ public class DataModelTests
 
         var copy = EngineObject.Instantiate(original);
 
-        foreach (var t in Components) Assert.NotNull(copy.GetComponent(t));
+        foreach (var t in Carried) Assert.NotNull(copy.GetComponent(t));
         var weapons = copy.GetComponent<PlayerWeapons>();
         var copyChild = copy.Transform.Find("Child").GameObject;
         Assert.Equal(7, weapons.maxWeapons);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Redoubt.Engine.Content;
 
 namespace Redoubt.Desktop.Cli;
 
@@ -28,7 +29,8 @@ public sealed class RunOptions
           --windowed WxH         open a window of this size (default 1280x720)
           --memory-mb N          report this much device memory to the quality selection
           --shader-level N       report this graphics shader level
-          --ads MODE             advertising stand-in: fill, nofill, slow or off
+          --ads MODE             advertising stand-in: off (the default: no ads), fill, nofill, fail-show or slow
+          --consent MODE         the stand-in's consent answer: not-required (default), required or error
           --help                 show this text
         """;
 
@@ -54,7 +56,26 @@ public sealed class RunOptions
     public int WindowHeight { get; set; } = 720;
     public int? MemoryMb { get; set; }
     public int? ShaderLevel { get; set; }
-    public string Ads { get; set; } = "fill";
+    public string Ads { get; set; } = "off";
+    public string Consent { get; set; } = "not-required";
+
+    /// <summary>The advertising stand-in's behaviour that --ads names.</summary>
+    public Redoubt.Engine.Platform.Ads.AdStandInMode AdMode => Ads switch
+    {
+        "fill" => Redoubt.Engine.Platform.Ads.AdStandInMode.Fill,
+        "nofill" => Redoubt.Engine.Platform.Ads.AdStandInMode.NoFill,
+        "fail-show" => Redoubt.Engine.Platform.Ads.AdStandInMode.FailShow,
+        "slow" => Redoubt.Engine.Platform.Ads.AdStandInMode.Slow,
+        _ => Redoubt.Engine.Platform.Ads.AdStandInMode.Off,
+    };
+
+    /// <summary>The stand-in's consent answer that --consent names.</summary>
+    public Redoubt.Engine.Platform.Ads.ConsentMode ConsentMode => Consent switch
+    {
+        "required" => Redoubt.Engine.Platform.Ads.ConsentMode.Required,
+        "error" => Redoubt.Engine.Platform.Ads.ConsentMode.Error,
+        _ => Redoubt.Engine.Platform.Ads.ConsentMode.NotRequired,
+    };
 
     public static RunOptions Parse(IReadOnlyList<string> args)
     {
@@ -72,7 +93,7 @@ public sealed class RunOptions
             {
                 var text = Value();
                 if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) || v < min)
-                    throw new CommandLineException($"{flag} expects a whole number of at least {min}, not \"{text}\"");
+                    throw new CommandLineException($"{flag} expects a whole number of at least {min}, not {MessageText.Quote(text)}");
                 return v;
             }
             switch (flag)
@@ -84,7 +105,7 @@ public sealed class RunOptions
                 case "--fixed-dt":
                     var dt = Value();
                     if (!float.TryParse(dt, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !(s > 0f) || s > 1f)
-                        throw new CommandLineException($"--fixed-dt expects seconds between 0 and 1, not \"{dt}\"");
+                        throw new CommandLineException($"--fixed-dt expects seconds between 0 and 1, not {MessageText.Quote(dt)}");
                     o.FixedDt = s;
                     o.FixedDtGiven = true;
                     break;
@@ -98,7 +119,7 @@ public sealed class RunOptions
                 case "--set":
                     var set = Value();
                     int eq = set.IndexOf('=');
-                    if (eq <= 0) throw new CommandLineException($"--set expects ObjectPath:Component.field=VALUE, not \"{set}\"");
+                    if (eq <= 0) throw new CommandLineException($"--set expects ObjectPath:Component.field=VALUE, not {MessageText.Quote(set)}");
                     o.Sets.Add((set[..eq], set[(eq + 1)..]));
                     break;
                 case "--screenshot": o.ScreenshotFile = Value(); break;
@@ -114,17 +135,22 @@ public sealed class RunOptions
                 case "--shader-level": o.ShaderLevel = Int(0); break;
                 case "--ads":
                     o.Ads = Value();
-                    if (o.Ads is not ("fill" or "nofill" or "slow" or "off"))
-                        throw new CommandLineException($"--ads expects fill, nofill, slow or off, not \"{o.Ads}\"");
+                    if (o.Ads is not ("fill" or "nofill" or "fail-show" or "slow" or "off"))
+                        throw new CommandLineException($"--ads expects off, fill, nofill, fail-show or slow, not {MessageText.Quote(o.Ads)}");
+                    break;
+                case "--consent":
+                    o.Consent = Value();
+                    if (o.Consent is not ("not-required" or "required" or "error"))
+                        throw new CommandLineException($"--consent expects not-required, required or error, not {MessageText.Quote(o.Consent)}");
                     break;
                 default:
-                    throw new CommandLineException($"unknown option \"{flag}\" (see --help)");
+                    throw new CommandLineException($"unknown option {MessageText.Quote(flag)} (see --help)");
             }
         }
         if (o.ContentDir != null && !Directory.Exists(o.ContentDir))
-            throw new CommandLineException($"--content: the folder \"{o.ContentDir}\" does not exist");
+            throw new CommandLineException($"--content: the folder {MessageText.Quote(o.ContentDir, MessageText.PathLength)} does not exist");
         if (o.InputFile != null && !File.Exists(o.InputFile))
-            throw new CommandLineException($"--input: the file \"{o.InputFile}\" does not exist");
+            throw new CommandLineException($"--input: the file {MessageText.Quote(o.InputFile, MessageText.PathLength)} does not exist");
         return o;
     }
 }

@@ -12,6 +12,7 @@ public static class HeadlessRunner
         var input = options.InputFile != null ? ScriptedInput.Load(options.InputFile) : null;
         using var session = GameSession.Start(options, input, audio: null, logToConsole: false);
         var world = session.World;
+        input?.CheckNames(world);
         var report = new RunReport(options.Watches);
         int frames = options.Frames ?? DefaultFrames;
         int run = 0;
@@ -21,16 +22,7 @@ public static class HeadlessRunner
             world.RunGuiPass();
             if (options.WatchEvery > 0 && world.Clock.FrameCount % options.WatchEvery == 0) report.Sample(world);
         }
-        if (options.ReportFile != null) WriteAtomically(options.ReportFile, report.ToJson(world, run));
+        if (options.ReportFile != null) ReportFile.Write(options.ReportFile, report.ToJson(world, run));
         return 0;
-    }
-
-    internal static void WriteAtomically(string path, string text)
-    {
-        var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        var temp = full + ".tmp";
-        File.WriteAllText(temp, text);
-        File.Move(temp, full, overwrite: true);
     }
 }

@@ -23,4 +23,16 @@ public sealed class SceneLights
 
     /// <summary>How much each chosen light matters, for keeping the strongest.</summary>
     public readonly float[] Weight = new float[SceneShader.MaxLights];
+
+    /// <summary>The chosen lights themselves.</summary>
+    public readonly Redoubt.Engine.Rendering.Light[] Chosen = new Redoubt.Engine.Rendering.Light[SceneShader.MaxLights];
+
+    /// <summary>The slot of the spot light whose picture (cookie) is projected, or −1.</summary>
+    public int CookieSlot = -1;
+
+    /// <summary>That light's picture, and its right and up axes (OpenGL space) and 1 / tan(half the cone).</summary>
+    public Redoubt.Engine.Rendering.Texture Cookie;
+    public Vector3 CookieRight;
+    public Vector3 CookieUp;
+    public float CookieScale = 1f;
 }

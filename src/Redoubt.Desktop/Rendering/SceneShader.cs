@@ -7,7 +7,8 @@ namespace Redoubt.Desktop.Rendering;
 /// The game's one shader for the 3D view: a sun, ambient light and up to eight point and spot
 /// lights (falling off as the engine's <c>Light.AttenuationAt</c> assumes), the sun's shadows from
 /// its depth picture (<see cref="ShadowMap"/>), fog in every mode plus
-/// the quality level's distance fog, a main texture with tiling, and an unlit path for particles
+/// the quality level's distance fog, a main texture with tiling, one spot light's projected picture
+/// (its cookie: the caustics under water), and an unlit path for particles
 /// and flashes. Meshes and the particle batch both draw with it. Positions arrive in OpenGL's
 /// world space (after the Z mirror).
 /// </summary>
@@ -91,7 +92,21 @@ public sealed unsafe class SceneShader : IDisposable
         uniform sampler2D shadowMap;
         uniform mat4 lightVP;
         uniform vec4 shadowArea;
+        uniform int cookieLight;
+        uniform sampler2D cookieMap;
+        uniform vec3 cookieRight;
+        uniform vec3 cookieUp;
+        uniform float cookieScale;
         out vec4 finalColor;
+
+        // The picture a spot light projects, where it lands on this point (tiling across the cone).
+        vec3 Cookie(int i, vec3 fromLight)
+        {
+            float along = dot(fromLight, lightDirection[i]);
+            if (along <= 0.0001) return vec3(0.0);
+            vec2 uv = vec2(dot(fromLight, cookieRight), dot(fromLight, cookieUp)) / along * cookieScale;
+            return texture(cookieMap, uv * 0.5 + 0.5).rgb;
+        }
 
         // How much of the sun reaches this point: 0 in full shadow, 1 in the open. Mode 1 takes one
         // look in the sun's depth picture, mode 2 averages four for a softer edge; the shadows fade out
@@ -173,7 +188,8 @@ public sealed unsafe class SceneShader : IDisposable
                     vec3 l = d / max(dist, 0.0001);
                     float cone = lightColorCone[i].w;
                     float spot = cone < -1.5 ? 1.0 : smoothstep(cone, cone + 0.03, dot(-l, lightDirection[i]));
-                    light += lightColorCone[i].rgb * falloff * spot * max(dot(n, l), 0.0);
+                    vec3 projected = i == cookieLight ? Cookie(i, -d) : vec3(1.0);
+                    light += lightColorCone[i].rgb * projected * falloff * spot * max(dot(n, l), 0.0);
                 }
                 color = color * light + shine;
             }
@@ -193,10 +209,14 @@ public sealed unsafe class SceneShader : IDisposable
 
     private readonly int _tint, _lit, _additive, _uvTransform, _ambient, _sunDirection, _sunColor, _lightCount,
         _lightPositionRange, _lightColorCone, _lightDirection, _cameraPosition, _fogMode, _fogParams, _fogColor,
-        _qualityFogEnd, _matModel, _matNormal, _shadowMode, _receiveShadows, _shadowMap, _lightVP, _shadowArea;
+        _qualityFogEnd, _matModel, _matNormal, _shadowMode, _receiveShadows, _shadowMap, _lightVP, _shadowArea,
+        _cookieLight, _cookieMap, _cookieRight, _cookieUp, _cookieScale;
 
     /// <summary>The texture slot the sun's depth picture is bound to (raylib's materials use the first few).</summary>
     public const int ShadowSlot = 10;
+
+    /// <summary>The texture slot of the cookie light's picture.</summary>
+    public const int CookieSlot = 11;
 
     public SceneShader()
     {
@@ -228,6 +248,11 @@ public sealed unsafe class SceneShader : IDisposable
         _shadowMap = Location("shadowMap");
         _lightVP = Location("lightVP");
         _shadowArea = Location("shadowArea");
+        _cookieLight = Location("cookieLight");
+        _cookieMap = Location("cookieMap");
+        _cookieRight = Location("cookieRight");
+        _cookieUp = Location("cookieUp");
+        _cookieScale = Location("cookieScale");
         _matModel = Shader.Locs[(int)ShaderLocationIndex.MatrixModel];
         _matNormal = Shader.Locs[(int)ShaderLocationIndex.MatrixNormal];
         // Meshes set the diffuse colour per draw; batched quads rely on it staying white.
@@ -254,6 +279,12 @@ public sealed unsafe class SceneShader : IDisposable
         SetVec3(_fogParams, fogParams);
         SetVec3(_fogColor, fogColor);
         Raylib.SetShaderValue(Shader, _qualityFogEnd, qualityFogEnd, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _cookieLight, lights.CookieSlot, ShaderUniformDataType.Int);
+        if (lights.CookieSlot < 0) return;
+        Raylib.SetShaderValue(Shader, _cookieMap, CookieSlot, ShaderUniformDataType.Int);
+        SetVec3(_cookieRight, lights.CookieRight);
+        SetVec3(_cookieUp, lights.CookieUp);
+        Raylib.SetShaderValue(Shader, _cookieScale, lights.CookieScale, ShaderUniformDataType.Float);
     }
 
     /// <summary>

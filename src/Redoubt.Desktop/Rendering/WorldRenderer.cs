@@ -542,7 +542,32 @@ public sealed unsafe class WorldRenderer : IDisposable
             l.ColorCone[slot] = new Vector4(c.r * light.intensity, c.g * light.intensity, c.b * light.intensity, cone);
             l.Direction[slot] = GlSpace.ToGl(light.Direction);
             l.Weight[slot] = weight;
+            l.Chosen[slot] = light;
         }
+        ChooseCookie(l);
+    }
+
+    /// <summary>The first chosen spot light with a picture projects it (one such light at a time).</summary>
+    private void ChooseCookie(SceneLights l)
+    {
+        l.CookieSlot = -1;
+        l.Cookie = null;
+        for (int i = 0; i < l.Count; i++)
+        {
+            var light = l.Chosen[i];
+            if (light.lightType != LightType.Spot || light.cookie == null) continue;
+            l.CookieSlot = i;
+            l.Cookie = light.cookie;
+            l.CookieRight = GlSpace.ToGl(light.Transform.Right);
+            l.CookieUp = GlSpace.ToGl(light.Transform.Up);
+            float half = Math.Clamp(light.spotAngle, 1f, 179f) * 0.5f * GameMath.Deg2Rad;
+            l.CookieScale = 1f / MathF.Tan(half);
+            break;
+        }
+        if (l.Cookie == null) return;
+        Rlgl.ActiveTextureSlot(SceneShader.CookieSlot);
+        Rlgl.EnableTexture(_textures.Get(l.Cookie).Id);
+        Rlgl.ActiveTextureSlot(0);
     }
 
     private static int WeakestSlot(SceneLights l)

@@ -242,6 +242,7 @@ internal sealed partial class AnimatorControllerReader
         if (time < 0f || time > length + 1e-4f) throw Error(where + ".time", "an event lies within its clip");
         if (!json.TryGetProperty("method", out var m) || m.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(m.GetString()))
             throw Error(where + ".method", "an event needs the name of a method");
+        if (EventCallNames.Problem(m.GetString()) is { } reserved) throw Error(where + ".method", reserved);
         if (!json.TryGetProperty("argument", out var a)) return new AnimationEvent(Math.Min(time, length), m.GetString());
         object argument = a.ValueKind switch
         {

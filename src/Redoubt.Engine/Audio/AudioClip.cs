@@ -4,7 +4,8 @@ namespace Redoubt.Engine.Audio;
 
 /// <summary>
 /// A sound: float PCM samples in −1…1, interleaved by channel, at a sample rate. Clips are shared
-/// assets made by code (see <see cref="AudioSynth"/>); the same name is the same clip in every scene.
+/// assets made by code (see <see cref="AudioSynth"/>) or read from <c>content/audio/NAME.wav</c>
+/// (<see cref="WavClipReader"/>); the same name is the same clip in every scene.
 /// </summary>
 public sealed class AudioClip : IAsset
 {

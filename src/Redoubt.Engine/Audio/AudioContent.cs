@@ -122,6 +122,28 @@ public sealed class AudioContent : IContentProvider
         Clip("music_fx_1", n => AudioSynth.Chime(n, 3.0, 200f, 1200f));
 
         DefaultMixer().Register();
+        AssetRegistry.DefineResolver<AudioClip>(ResolveWav);
+    }
+
+    /// <summary>Recorded sounds (voice lines): <c>content/audio/NAME.wav</c>, read once per world.</summary>
+    private static AudioClip ResolveWav(Core.World world, string name)
+    {
+        var folder = world?.Content.Directory;
+        if (folder == null || !ContentLibrary.IsSafeName(name)) return null;
+        var path = Path.Combine(folder, "audio", name + ".wav");
+        if (!File.Exists(path)) return null;
+        try
+        {
+            return WavClipReader.Read(name, File.ReadAllBytes(path));
+        }
+        catch (FormatException e)
+        {
+            throw new FormatException($"content/audio/{name}.wav: {e.Message}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new FormatException($"content/audio/{name}.wav cannot be read ({e.GetType().Name})");
+        }
     }
 
     /// <summary>The engine's mixer: a master bus over music, effects, voices and the interface.</summary>

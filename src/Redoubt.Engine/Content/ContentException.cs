@@ -20,11 +20,12 @@ public sealed class ContentException : Exception
 
     public string Problem { get; }
 
+    /// <summary>One line of bounded length, whatever the file put in its names and values.</summary>
     private static string Compose(string file, string objectPath, string field, string problem)
     {
-        var text = file;
-        if (!string.IsNullOrEmpty(objectPath)) text += $": object \"{objectPath}\"";
-        if (!string.IsNullOrEmpty(field)) text += $", field \"{field}\"";
-        return text + ": " + problem;
+        var text = MessageText.Name(file, MessageText.PathLength);
+        if (!string.IsNullOrEmpty(objectPath)) text += ": object " + MessageText.Quote(objectPath, 2 * MessageText.ShownLength);
+        if (!string.IsNullOrEmpty(field)) text += ", field " + MessageText.Quote(field);
+        return text + ": " + MessageText.OneLine(problem, 4 * MessageText.ShownLength);
     }
 }

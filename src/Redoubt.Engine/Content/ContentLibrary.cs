@@ -34,18 +34,25 @@ public sealed class ContentLibrary
     /// <summary>Templates defined in code for tests: name → JSON text.</summary>
     public Dictionary<string, string> InlineTemplates { get; } = new(StringComparer.Ordinal);
 
-    /// <summary>The content folder shipped with the game: next to the program, or the repository's.</summary>
+    /// <summary>
+    /// The content folder shipped with the game, or null: where REDOUBT_CONTENT says, else
+    /// content/ beside the program, else content/ in the working directory. Never a folder further
+    /// up: a stray content/ in some parent folder is not the game's.
+    /// </summary>
     public static string FindShippedContent()
     {
-        var env = Environment.GetEnvironmentVariable("REDOUBT_CONTENT");
+        var env = Environment.GetEnvironmentVariable(ContentVariable);
         if (!string.IsNullOrEmpty(env) && System.IO.Directory.Exists(env)) return Path.GetFullPath(env);
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        foreach (var dir in new[] { AppContext.BaseDirectory, Environment.CurrentDirectory })
         {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, "build.json"))) return candidate;
+            var candidate = Path.Combine(dir, "content");
+            if (File.Exists(Path.Combine(candidate, "build.json"))) return Path.GetFullPath(candidate);
         }
         return null;
     }
+
+    /// <summary>The environment variable that names a content folder (the --content flag wins over it).</summary>
+    public const string ContentVariable = "REDOUBT_CONTENT";
 
     public string PathOf(string folder, string name) => Directory == null ? null : Path.Combine(Directory, folder, name + ".json");
 
@@ -60,10 +67,10 @@ public sealed class ContentLibrary
             var (file, doc) = Read("templates", name, InlineTemplates);
             using (doc)
             {
-                if (!doc.RootElement.TryGetProperty("object", out var root))
+                if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("object", out var root))
                     throw new ContentException(file, "", "", "a template file needs an \"object\"");
                 var reader = new SceneReader(_world, file, detached: true);
-                template = reader.Build(new[] { root })[0];
+                template = reader.Build(new[] { root }, "object")[0];
             }
             _templates[name] = template;
             return template;
@@ -83,10 +90,12 @@ public sealed class ContentLibrary
         var (file, doc) = Read("scenes", name, InlineScenes);
         using (doc)
         {
-            if (!doc.RootElement.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
+            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
                 throw new ContentException(file, "", "", "a scene file needs an \"objects\" list");
             var reader = new SceneReader(_world, file, detached: false);
-            return reader.Build(objects.EnumerateArray().ToArray());
+            var roots = reader.Build(objects.EnumerateArray().ToArray(), "objects");
+            WalkableExtent.Check(_world, file, roots);
+            return roots;
         }
     }
 
@@ -104,7 +113,7 @@ public sealed class ContentLibrary
             if (!IsSafeName(name)) throw new ContentException(display, "", "", "not a valid content name");
             var path = PathOf(folder, name);
             if (path == null || !File.Exists(path)) throw new ContentException(display, "", "", "the file does not exist");
-            text = File.ReadAllText(path);
+            text = ReadText(path, display);
         }
         try
         {
@@ -123,6 +132,18 @@ public sealed class ContentLibrary
         !string.IsNullOrWhiteSpace(name) && name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0 &&
         !name.Contains("..", StringComparison.Ordinal) && !name.Contains('/') && !name.Contains('\\');
 
+    private static string ReadText(string path, string display)
+    {
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(display, "", "", "the file cannot be read (" + e.GetType().Name + ")");
+        }
+    }
+
     private List<string> ReadBuildList()
     {
         if (Directory == null) return new List<string>();
@@ -130,7 +151,9 @@ public sealed class ContentLibrary
         if (!File.Exists(path)) throw new ContentException("content/build.json", "", "", "the file does not exist");
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var doc = JsonDocument.Parse(ReadText(path, "content/build.json"));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+                throw new ContentException("content/build.json", "", "", "expected {\"scenes\": [\"Menu\", ...]}");
             if (!doc.RootElement.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)
                 throw new ContentException("content/build.json", "", "scenes", "expected a list of scene names");
             var list = new List<string>();

@@ -33,12 +33,12 @@ public static class LiveFields
         var go = FindByPath(world, address.ObjectPath);
         if (go == null)
         {
-            problem = $"no object \"{address.ObjectPath}\"";
+            problem = $"no object {MessageText.Quote(address.ObjectPath)}";
             return null;
         }
         var type = ComponentRegistry.Find(address.Component);
         var component = type == null ? null : go.GetComponent(type);
-        if (component == null) problem = $"\"{address.ObjectPath}\" has no component \"{address.Component}\"";
+        if (component == null) problem = $"{MessageText.Quote(address.ObjectPath)} has no component {MessageText.Quote(address.Component)}";
         return component;
     }
 
@@ -60,15 +60,22 @@ public static class LiveFields
         using (doc)
         {
             var member = FieldSetter.FindMember(component.GetType(), address.Field)
-                ?? throw new ContentException(source, address.ObjectPath, $"{address.Component}.{address.Field}", $"{address.Component} has no field \"{address.Field}\"");
+                ?? throw new ContentException(source, address.ObjectPath, $"{address.Component}.{address.Field}", $"{address.Component} has no field {MessageText.Quote(address.Field)}");
             var reader = new ValueReader(world, p => FindByPath(world, p));
             try
             {
-                FieldSetter.Assign(member, component, reader.Read(FieldSetter.MemberType(member), doc.RootElement));
+                var before = FieldSetter.Get(member, component);
+                FieldSetter.Assign(member, component, reader.ReadField(component.GetType(), member, doc.RootElement));
+                var oversized = ContentLimits.FindOversizedCollider(component.GameObject, address.ObjectPath);
+                if (oversized.HasValue)
+                {
+                    FieldSetter.Assign(member, component, before);
+                    throw new ContentException(source, oversized.Value.Path, oversized.Value.Field, oversized.Value.Problem);
+                }
             }
-            catch (FormatException e)
+            catch (Exception e) when (e is FormatException or ArgumentException or InvalidOperationException or System.Reflection.TargetInvocationException)
             {
-                throw new ContentException(source, address.ObjectPath, $"{address.Component}.{address.Field}", e.Message);
+                throw new ContentException(source, address.ObjectPath, $"{address.Component}.{address.Field}", (e.InnerException ?? e).Message);
             }
         }
     }
@@ -81,7 +88,7 @@ public static class LiveFields
         var member = FieldSetter.FindReadable(component.GetType(), address.Field);
         if (member == null)
         {
-            problem = $"{address.Component} has no field \"{address.Field}\"";
+            problem = $"{address.Component} has no field {MessageText.Quote(address.Field)}";
             return null;
         }
         return FieldSetter.Get(member, component);

@@ -33,32 +33,50 @@ internal sealed class SceneReader
         _values = new ValueReader(world, ResolvePath);
     }
 
-    public List<GameObject> Build(IReadOnlyList<JsonElement> roots)
+    /// <summary>Builds the objects of the file's list (<paramref name="listName"/> is "objects", or "object" for a template's one).</summary>
+    public List<GameObject> Build(IReadOnlyList<JsonElement> roots, string listName)
     {
         var built = new List<GameObject>();
-        foreach (var r in roots) built.Add(BuildObject(r, null, ""));
+        for (int i = 0; i < roots.Count; i++) built.Add(BuildObject(roots[i], null, "", roots.Count == 1 && listName == "object" ? listName : $"{listName}[{i}]"));
         foreach (var (component, path, json) in _componentFields) SetFields(component, path, json);
         foreach (var (placed, path, set) in _overrides) ApplyOverrides(placed, path, set);
+        foreach (var root in built) CheckColliders(root, root.Name);
         return built;
     }
 
-    private GameObject BuildObject(JsonElement json, GameObject parent, string parentPath)
+    private Vector3 ReadScale(JsonElement json)
     {
-        if (json.ValueKind != JsonValueKind.Object) throw Error(parentPath, "", "an object must be a JSON object");
+        var scale = (Vector3)_values.Read(typeof(Vector3), json);
+        var size = Vector3.Abs(scale);
+        float largest = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+        return largest <= ContentLimits.MaxScale ? scale : throw new FormatException(FormattableString.Invariant($"a scale is at most {ContentLimits.MaxScale:0} on each axis, found {largest:G4}"));
+    }
+
+    private void CheckColliders(GameObject root, string path)
+    {
+        var problem = ContentLimits.FindOversizedCollider(root, path);
+        if (problem.HasValue) throw Error(problem.Value.Path, problem.Value.Field, problem.Value.Problem);
+    }
+
+    /// <summary>One object and its children; <paramref name="place"/> says where it stands in its parent's list ("children[2]").</summary>
+    private GameObject BuildObject(JsonElement json, GameObject parent, string parentPath, string place)
+    {
+        if (json.ValueKind != JsonValueKind.Object)
+            throw Error(parentPath, place, "an object must be a JSON object, found " + MessageText.OneLine(json.GetRawText()));
         string name = json.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString() : null;
         GameObject go;
         string templateName = null;
         if (json.TryGetProperty("template", out var t))
         {
             templateName = t.ValueKind == JsonValueKind.String ? t.GetString() : throw Error(Combine(parentPath, name ?? "?"), "template", "expected a template name");
-            if (!_world.Content.HasTemplate(templateName)) throw Error(Combine(parentPath, name ?? templateName), "template", $"there is no template \"{templateName}\"");
+            if (!_world.Content.HasTemplate(templateName)) throw Error(Combine(parentPath, name ?? templateName), "template", $"there is no template {MessageText.Quote(templateName)}");
             go = _world.CloneDetached(_world.Content.GetTemplate(templateName));
             go.IsTemplate = _detached;
             if (name != null) go.Name = name;
         }
         else
         {
-            if (name == null) throw Error(parentPath, "name", "every object needs a name");
+            if (name == null) throw Error(parentPath, place, "every object needs a \"name\"");
             go = _detached ? _world.CreateDetached(name) : new GameObject(_world, name, false);
         }
         string path = Combine(parentPath, go.Name);
@@ -78,7 +96,7 @@ internal sealed class SceneReader
                     case "active": go.SetActiveSelfSilently((bool)_values.Read(typeof(bool), p.Value)); break;
                     case "position": go.Transform.LocalPosition = (Vector3)_values.Read(typeof(Vector3), p.Value); break;
                     case "rotation": go.Transform.LocalRotation = (Quaternion)_values.Read(typeof(Quaternion), p.Value); break;
-                    case "scale": go.Transform.LocalScale = (Vector3)_values.Read(typeof(Vector3), p.Value); break;
+                    case "scale": go.Transform.LocalScale = ReadScale(p.Value); break;
                     case "persistent": go.Persistent = (bool)_values.Read(typeof(bool), p.Value); break;
                 }
             }
@@ -91,12 +109,14 @@ internal sealed class SceneReader
         if (json.TryGetProperty("components", out var components))
         {
             if (components.ValueKind != JsonValueKind.Array) throw Error(path, "components", "expected a list");
+            int index = 0;
             foreach (var c in components.EnumerateArray())
             {
                 if (c.ValueKind != JsonValueKind.Object || !c.TryGetProperty("type", out var typeName) || typeName.ValueKind != JsonValueKind.String)
-                    throw Error(path, "components", "each component needs a \"type\"");
+                    throw Error(path, $"components[{index}]", "each component needs a \"type\"");
+                index++;
                 var type = ComponentRegistry.Find(typeName.GetString());
-                if (type == null) throw Error(path, typeName.GetString(), $"unknown component \"{typeName.GetString()}\"");
+                if (type == null) throw Error(path, typeName.GetString(), $"unknown component {MessageText.Quote(typeName.GetString())}");
                 var component = ComponentFactory.Create(type);
                 go.AttachComponent(component);
                 _componentFields.Add((component, path, c));
@@ -105,7 +125,8 @@ internal sealed class SceneReader
         if (json.TryGetProperty("children", out var children))
         {
             if (children.ValueKind != JsonValueKind.Array) throw Error(path, "children", "expected a list");
-            foreach (var c in children.EnumerateArray()) BuildObject(c, go, path);
+            int index = 0;
+            foreach (var c in children.EnumerateArray()) BuildObject(c, go, path, $"children[{index++}]");
         }
         if (json.TryGetProperty("set", out var set))
         {
@@ -145,10 +166,10 @@ internal sealed class SceneReader
     {
         var type = component.GetType();
         var member = FieldSetter.FindMember(type, field);
-        if (member == null) throw Error(path, $"{type.Name}.{field}", $"{type.Name} has no field \"{field}\"");
+        if (member == null) throw Error(path, $"{type.Name}.{field}", $"{type.Name} has no field {MessageText.Quote(field)}");
         try
         {
-            FieldSetter.Assign(member, component, _values.Read(FieldSetter.MemberType(member), value));
+            FieldSetter.Assign(member, component, _values.ReadField(type, member, value));
         }
         catch (FormatException e)
         {
@@ -158,7 +179,7 @@ internal sealed class SceneReader
         {
             throw;
         }
-        catch (Exception e) when (e is ArgumentException or System.Reflection.TargetInvocationException)
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or System.Reflection.TargetInvocationException)
         {
             throw Error(path, $"{type.Name}.{field}", (e.InnerException ?? e).Message);
         }
@@ -172,10 +193,10 @@ internal sealed class SceneReader
                 throw Error(placedPath, p.Name, "expected \"Child/Path:Component.field\"");
             var target = address.ObjectPath.Length == 0 ? placed.Transform : placed.Transform.Find(address.ObjectPath);
             string targetPath = address.ObjectPath.Length == 0 ? placedPath : Combine(placedPath, address.ObjectPath);
-            if (target == null) throw Error(placedPath, p.Name, $"no child \"{address.ObjectPath}\"");
+            if (target == null) throw Error(placedPath, p.Name, $"no child {MessageText.Quote(address.ObjectPath)}");
             var type = ComponentRegistry.Find(address.Component);
             var component = type == null ? null : target.GameObject.GetComponent(type);
-            if (component == null) throw Error(targetPath, p.Name, $"no component \"{address.Component}\"");
+            if (component == null) throw Error(targetPath, p.Name, $"no component {MessageText.Quote(address.Component)}");
             SetField(component, targetPath, address.Field, p.Value);
         }
     }
@@ -198,7 +219,7 @@ internal sealed class SceneReader
         if (json.ValueKind == JsonValueKind.String)
         {
             int named = Layers.NameToLayer(json.GetString());
-            return named >= 0 ? named : throw new FormatException($"unknown layer \"{json.GetString()}\"");
+            return named >= 0 ? named : throw new FormatException($"unknown layer {MessageText.Quote(json.GetString())}");
         }
         int layer = (int)_values.Read(typeof(int), json);
         return layer is >= 0 and < 32 ? layer : throw new FormatException("a layer is 0 to 31");

@@ -33,7 +33,7 @@ internal sealed class ValueReader
         }
         if (type == typeof(string)) return json.ValueKind == JsonValueKind.String ? json.GetString() : throw Expected("a string", json);
         if (type == typeof(bool)) return json.ValueKind is JsonValueKind.True or JsonValueKind.False ? json.GetBoolean() : throw Expected("true or false", json);
-        if (type == typeof(float)) return (float)Number(json);
+        if (type == typeof(float)) return Single(json);
         if (type == typeof(double)) return Number(json);
         if (type == typeof(int))
         {
@@ -41,7 +41,12 @@ internal sealed class ValueReader
             if (d != Math.Floor(d) || d < int.MinValue || d > int.MaxValue) throw Expected("a whole number", json);
             return (int)d;
         }
-        if (type == typeof(long)) return (long)Number(json);
+        if (type == typeof(long))
+        {
+            double d = Number(json);
+            if (d != Math.Floor(d) || d < long.MinValue || d >= long.MaxValue) throw Expected("a whole number", json);
+            return (long)d;
+        }
         if (type.IsEnum) return ReadEnum(type, json);
         if (type == typeof(Vector2)) { var v = Numbers(json, 2, 2); return new Vector2(v[0], v[1]); }
         if (type == typeof(Vector3)) { var v = Numbers(json, 3, 3); return new Vector3(v[0], v[1], v[2]); }
@@ -86,12 +91,27 @@ internal sealed class ValueReader
             var instance = Activator.CreateInstance(type)!;
             foreach (var p in json.EnumerateObject())
             {
-                var member = FieldSetter.FindMember(type, p.Name) ?? throw new FormatException($"{type.Name} has no field \"{p.Name}\"");
-                FieldSetter.Assign(member, instance, Read(FieldSetter.MemberType(member), p.Value));
+                var member = FieldSetter.FindMember(type, p.Name) ?? throw new FormatException($"{type.Name} has no field {MessageText.Quote(p.Name)}");
+                try
+                {
+                    FieldSetter.Assign(member, instance, ReadField(type, member, p.Value));
+                }
+                catch (FormatException e)
+                {
+                    throw new FormatException($"{p.Name}: {e.Message}");
+                }
             }
             return instance;
         }
         throw new FormatException($"fields of type {type.Name} cannot be set from content");
+    }
+
+    /// <summary>A value for a field of <paramref name="owner"/>, within the field's declared limit.</summary>
+    public object ReadField(Type owner, System.Reflection.MemberInfo member, JsonElement json)
+    {
+        var value = Read(FieldSetter.MemberType(member), json);
+        ContentLimits.CheckField(owner, member, value);
+        return value;
     }
 
     private object ReadItem(Type element, JsonElement json, int index)
@@ -122,15 +142,34 @@ internal sealed class ValueReader
         if (json.ValueKind != JsonValueKind.Array) throw Expected(min == max ? $"a list of {min} numbers" : $"a list of {min} to {max} numbers", json);
         var items = json.EnumerateArray().ToArray();
         if (items.Length < min || items.Length > max) throw new FormatException($"expected {(min == max ? min.ToString() : $"{min} to {max}")} numbers, found {items.Length}");
-        return items.Select(i => (float)Number(i)).ToArray();
+        return items.Select(Single).ToArray();
     }
 
+    /// <summary>A number that fits a float: 1e39 would become infinity.</summary>
+    private static float Single(JsonElement json)
+    {
+        double d = Number(json);
+        return Math.Abs(d) <= float.MaxValue ? (float)d : throw Expected("a number within ±3.4e38", json);
+    }
+
+    /// <summary>A defined value by name or number (lightType 99 is no light); a flag set may join defined flags.</summary>
     private static object ReadEnum(Type type, JsonElement json)
     {
-        if (json.ValueKind == JsonValueKind.Number) return Enum.ToObject(type, json.GetInt32());
-        if (json.ValueKind == JsonValueKind.String && Enum.TryParse(type, json.GetString(), ignoreCase: false, out var value) && Enum.IsDefined(type, value))
-            return value;
-        throw new FormatException($"expected one of {string.Join(", ", Enum.GetNames(type))}, found {Show(json)}");
+        bool flags = type.IsDefined(typeof(FlagsAttribute), inherit: false);
+        object value = null;
+        if (json.ValueKind == JsonValueKind.Number && json.TryGetInt32(out int number)) value = Enum.ToObject(type, number);
+        else if (json.ValueKind == JsonValueKind.String && Enum.TryParse(type, json.GetString(), ignoreCase: false, out var named)) value = named;
+        if (value != null && (Enum.IsDefined(type, value) || (flags && OnlyDefinedFlags(type, value)))) return value;
+        string joined = flags ? " (or several, joined by commas)" : "";
+        throw new FormatException($"expected one of {string.Join(", ", Enum.GetNames(type))}{joined}, found {Show(json)}");
+    }
+
+    private static bool OnlyDefinedFlags(Type type, object value)
+    {
+        long all = 0;
+        foreach (var v in Enum.GetValues(type)) all |= Convert.ToInt64(v, System.Globalization.CultureInfo.InvariantCulture);
+        long bits = Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture);
+        return (bits & ~all) == 0;
     }
 
     private static object ReadPrimitive(JsonElement json) => json.ValueKind switch
@@ -147,32 +186,32 @@ internal sealed class ValueReader
         if (json.ValueKind == JsonValueKind.Object && json.TryGetProperty("template", out var t) && t.ValueKind == JsonValueKind.String)
         {
             var name = t.GetString();
-            if (!_world.Content.HasTemplate(name)) throw new FormatException($"there is no template \"{name}\"");
+            if (!_world.Content.HasTemplate(name)) throw new FormatException($"there is no template {MessageText.Quote(name)}");
             return _world.Content.GetTemplate(name);
         }
         var (path, _) = Reference(json);
-        return _resolvePath(path) ?? throw new FormatException($"no object at \"@{path}\"");
+        return _resolvePath(path) ?? throw new FormatException($"no object at {MessageText.Quote("@" + path)}");
     }
 
     private Component ReadComponent(Type type, JsonElement json)
     {
         var (path, componentName) = Reference(json);
-        var target = _resolvePath(path) ?? throw new FormatException($"no object at \"@{path}\"");
+        var target = _resolvePath(path) ?? throw new FormatException($"no object at {MessageText.Quote("@" + path)}");
         Type wanted = type;
         if (componentName != null)
         {
-            wanted = ComponentRegistry.Find(componentName) ?? throw new FormatException($"unknown component \"{componentName}\"");
+            wanted = ComponentRegistry.Find(componentName) ?? throw new FormatException($"unknown component {MessageText.Quote(componentName)}");
             if (!type.IsAssignableFrom(wanted)) throw new FormatException($"{componentName} is not a {type.Name}");
         }
         if (wanted == typeof(Transform)) return target.Transform;
-        return target.GetComponent(wanted) ?? throw new FormatException($"\"@{path}\" has no {wanted.Name}");
+        return target.GetComponent(wanted) ?? throw new FormatException($"{MessageText.Quote("@" + path)} has no {wanted.Name}");
     }
 
     private IAsset ReadAsset(Type type, JsonElement json)
     {
         if (json.ValueKind != JsonValueKind.String) throw Expected($"the name of a {Describe(type)}", json);
         var name = json.GetString();
-        return _world.Assets.Get(type, name) ?? throw new FormatException($"there is no {Describe(type)} named \"{name}\"");
+        return _world.Assets.Get(type, name) ?? throw new FormatException($"there is no {Describe(type)} named {MessageText.Quote(name)}");
     }
 
     private EventHook ReadEventHook(JsonElement json)
@@ -187,27 +226,35 @@ internal sealed class ValueReader
                 switch (p.Name)
                 {
                     case "target": entry.target = ReadObject(p.Value); break;
-                    case "component": entry.component = p.Value.GetString(); break;
-                    case "method": entry.method = p.Value.GetString(); break;
+                    case "component": entry.component = CallName(p.Value, "component"); break;
+                    case "method": entry.method = CallName(p.Value, "method"); break;
                     case "argument":
                         entry.argument = p.Value.ValueKind == JsonValueKind.String && p.Value.GetString()!.StartsWith('@')
                             ? ReadObject(p.Value)
                             : ReadPrimitive(p.Value);
                         entry.hasArgument = true;
                         break;
-                    default: throw new FormatException($"an event call has no \"{p.Name}\"");
+                    default: throw new FormatException($"an event call has no {MessageText.Quote(p.Name)}");
                 }
             }
             if (entry.target == null || string.IsNullOrEmpty(entry.method)) throw new FormatException("an event call needs a target and a method");
-            if (entry.component != "GameObject")
+            if (EventCallNames.Problem(entry.method) is { } reserved) throw new FormatException(reserved);
+            if (entry.component == "GameObject")
             {
-                var type = ComponentRegistry.Find(entry.component) ?? throw new FormatException($"unknown component \"{entry.component}\" in an event call");
-                if (!MessageDispatcher.HasMethod(type, entry.method)) throw new FormatException($"{entry.component} has no method \"{entry.method}\"");
+                if (entry.method != "SetActive") throw new FormatException($"GameObject has no method {MessageText.Quote(entry.method)} (an event call on the object itself is \"SetActive\")");
+            }
+            else
+            {
+                var type = ComponentRegistry.Find(entry.component) ?? throw new FormatException($"unknown component {MessageText.Quote(entry.component)} in an event call");
+                if (!MessageDispatcher.HasMethod(type, entry.method)) throw new FormatException($"{entry.component} has no method {MessageText.Quote(entry.method)}");
             }
             hook.calls.Add(entry);
         }
         return hook;
     }
+
+    private static string CallName(JsonElement json, string key) =>
+        json.ValueKind == JsonValueKind.String ? json.GetString() : throw Expected($"a name as the call's {MessageText.Quote(key)}", json);
 
     private static (string Path, string Component) Reference(JsonElement json)
     {
@@ -226,9 +273,6 @@ internal sealed class ValueReader
 
     private static FormatException Expected(string what, JsonElement found) => new($"expected {what}, found {Show(found)}");
 
-    private static string Show(JsonElement json)
-    {
-        var raw = json.GetRawText();
-        return raw.Length > 40 ? raw[..40] + "…" : raw;
-    }
+    /// <summary>The value as the file wrote it, on one line and cut.</summary>
+    private static string Show(JsonElement json) => MessageText.OneLine(json.GetRawText());
 }

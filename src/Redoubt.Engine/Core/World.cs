@@ -6,6 +6,7 @@ using Redoubt.Engine.Logging;
 using Redoubt.Engine.Navigation;
 using Redoubt.Engine.Physics;
 using Redoubt.Engine.Platform;
+using Redoubt.Engine.Platform.Ads;
 using Redoubt.Engine.Randomness;
 using Redoubt.Engine.Rendering;
 using Redoubt.Engine.Timing;
@@ -56,6 +57,9 @@ public sealed partial class World : IDisposable
         Audio = new AudioSystem(this, options.AudioBackend);
         Rendering = new RenderWorld(this);
         UI = new UiSystem(this);
+        Device = new DeviceInfo(options.MemoryMb, options.ShaderLevel);
+        Ads = options.AdService ?? new StandInAdService();
+        Urls = options.UrlOpener ?? new UrlOpener();
     }
 
     /// <summary>The world running on this thread.</summary>
@@ -106,6 +110,15 @@ public sealed partial class World : IDisposable
 
     public UiSystem UI { get; }
 
+    /// <summary>The machine's memory and graphics level, as the quality checks see them.</summary>
+    public DeviceInfo Device { get; }
+
+    /// <summary>The advertising service (the desktop's stand-in unless the options give another).</summary>
+    public IAdService Ads { get; }
+
+    /// <summary>Opens web addresses (https only, no shell).</summary>
+    public UrlOpener Urls { get; }
+
     /// <summary>Set by the quit operation; the program ends after the frame.</summary>
     public bool QuitRequested { get; private set; }
 
@@ -127,10 +140,19 @@ public sealed partial class World : IDisposable
     public void Step(float deltaTime)
     {
         Current = this;
-        Clock.BeginFrame(deltaTime);
+        // While a full-window ad covers it, the game waits as a phone's game does in the
+        // background: no game time passes and nothing but the main-loop work and the sound runs.
+        bool covered = Ads.CoversGame;
+        Clock.BeginFrame(covered ? 0f : deltaTime);
 
         MainLoop.Drain(this);
-        Input.BeginFrame(Clock.FrameCount);
+        Guarded("input", static w => w.Input.BeginFrame(w.Clock.FrameCount));
+        if (covered)
+        {
+            Guarded("audio", static w => w.Audio.Mix());
+            AdvanceAds(deltaTime);
+            return;
+        }
 
         RunPhysicsSteps();
 
@@ -139,18 +161,39 @@ public sealed partial class World : IDisposable
 
         Sequences.ResumeFramePass();
 
-        Animation.Advance(Clock.FrameTime);
-        Navigation.Advance(Clock.FrameTime);
-        Rendering.Advance(Clock.FrameTime);
+        Guarded("animation", static w => w.Animation.Advance(w.Clock.FrameTime));
+        Guarded("navigation", static w => w.Navigation.Advance(w.Clock.FrameTime));
+        Guarded("rendering", static w => w.Rendering.Advance(w.Clock.FrameTime));
 
         RunHook(_lateUpdate, HookFlags.LateUpdate);
 
-        ProcessTimedDestroys();
-        ProcessDestroys();
-        Scenes.ApplyPendingLoad();
-        Settings.Flush();
+        Guarded("destroy", static w =>
+        {
+            w.ProcessTimedDestroys();
+            w.ProcessDestroys();
+        });
+        Guarded("scene load", static w => w.Scenes.ApplyPendingLoad());
+        Guarded("settings", static w => w.Settings.Flush());
 
-        Audio.Mix();
+        Guarded("audio", static w => w.Audio.Mix());
+        AdvanceAds(deltaTime);
+    }
+
+    /// <summary>
+    /// The ad service's clock follows the frames' real time, at the end of the frame: what it
+    /// reports reaches the main loop in the next frame, never inside this one.
+    /// </summary>
+    private void AdvanceAds(float deltaTime)
+    {
+        float real = float.IsFinite(deltaTime) && deltaTime > 0f ? Math.Min(deltaTime, Timing.Clock.MaximumFrameTime) : 0f;
+        try
+        {
+            Ads.Advance(real);
+        }
+        catch (Exception e)
+        {
+            Log.Error("ads: " + e.Message);
+        }
     }
 
     /// <summary>Runs several frames of the same length (tests and the headless runner).</summary>
@@ -165,6 +208,8 @@ public sealed partial class World : IDisposable
         Current = this;
         UI.BeginGui();
         RunHook(_gui, HookFlags.OnGui);
+        // A full-window ad or the consent form draws over everything.
+        Guarded("ads", static w => w.Ads.OnGui());
         UI.EndGui();
     }
 
@@ -181,7 +226,7 @@ public sealed partial class World : IDisposable
             {
                 float step = Clock.PhysicsStep;
                 RunHook(_fixedUpdate, HookFlags.FixedUpdate);
-                Physics.Step(step);
+                Guarded("physics step", static w => w.Physics.Step(w.Clock.PhysicsStep));
                 Sequences.ResumeFixedStepPass();
                 _physicsAccumulator -= step;
                 steps++;

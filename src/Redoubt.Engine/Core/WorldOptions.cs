@@ -25,4 +25,16 @@ public sealed class WorldOptions
     public bool RecordLog { get; set; } = true;
 
     public bool LogToConsole { get; set; }
+
+    /// <summary>The advertising service; null makes the desktop's stand-in with ads off.</summary>
+    public Platform.Ads.IAdService AdService { get; set; }
+
+    /// <summary>Opens web addresses; null starts the player's browser.</summary>
+    public Platform.UrlOpener UrlOpener { get; set; }
+
+    /// <summary>System memory in megabytes the device reports; null reads the machine's.</summary>
+    public int? MemoryMb { get; set; }
+
+    /// <summary>Graphics shader level the device reports; null lets the window tell.</summary>
+    public int? ShaderLevel { get; set; }
 }

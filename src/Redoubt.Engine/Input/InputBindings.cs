@@ -16,7 +16,19 @@ public sealed class InputBindings
 
     public Dictionary<string, AxisBinding> Axes { get; } = new(StringComparer.Ordinal);
 
-    public static InputBindings Load(string path) => Parse(File.ReadAllText(path), "content/input.json");
+    public static InputBindings Load(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new FormatException($"content/input.json: the file cannot be read ({e.GetType().Name})");
+        }
+        return Parse(text, "content/input.json");
+    }
 
     /// <summary>Parses bindings; a problem is a FormatException naming the file and the entry.</summary>
     public static InputBindings Parse(string text, string file)
@@ -33,8 +45,10 @@ public sealed class InputBindings
         }
         using (doc)
         {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException($"{file}: expected {{\"buttons\": {{...}}, \"axes\": {{...}}}}");
             if (doc.RootElement.TryGetProperty("buttons", out var buttons))
             {
+                if (buttons.ValueKind != JsonValueKind.Object) throw new FormatException($"{file}: \"buttons\": expected an object of name: controls");
                 foreach (var b in buttons.EnumerateObject())
                 {
                     if (b.Value.ValueKind != JsonValueKind.Array) throw new FormatException($"{file}: button \"{b.Name}\": expected a list of controls");
@@ -43,6 +57,7 @@ public sealed class InputBindings
             }
             if (doc.RootElement.TryGetProperty("axes", out var axes))
             {
+                if (axes.ValueKind != JsonValueKind.Object) throw new FormatException($"{file}: \"axes\": expected an object of name: axis");
                 foreach (var a in axes.EnumerateObject())
                     bindings.Axes[a.Name] = ParseAxis(a.Name, a.Value, file);
             }
@@ -62,7 +77,7 @@ public sealed class InputBindings
         string source = null;
         if (json.TryGetProperty("source", out var s))
         {
-            source = s.GetString();
+            source = s.ValueKind == JsonValueKind.String ? s.GetString() : throw new FormatException($"{file}: {where}: \"source\" needs a name like \"Mouse:X\"");
             if (source is not ("Mouse:X" or "Mouse:Y" or "Mouse:Wheel") && !(source?.StartsWith("Pad:", StringComparison.Ordinal) ?? false))
                 throw new FormatException($"{file}: {where}: unknown source \"{source}\"");
         }

@@ -125,7 +125,7 @@ public sealed partial class NavAgent
     /// <summary>Steps over the mesh toward a point, cell by connected cell, keeping to the floor's height.</summary>
     private Vector3 MoveOnMesh(Vector3 from, Vector3 to)
     {
-        var mesh = Navigation.Mesh;
+        var mesh = Layer.Mesh;
         if (_cell < 0 || _cell >= mesh.CellCount) return to;
         if (mesh.Walk(_cell, from, to, NavAreas.AllAreas, float.PositiveInfinity, Navigation.AreaCosts, out int end))
         {
@@ -141,6 +141,16 @@ public sealed partial class NavAgent
         }
         _cell = end;
         return mesh.ClosestPointOnCell(end, to);
+    }
+
+    /// <summary>Steps aside over the mesh (pushed by the crowd); it keeps its path and goes on from there.</summary>
+    internal void Nudge(Vector3 delta)
+    {
+        if (!IsActiveAndEnabled || !_onMesh || _onLink) return;
+        var from = Transform.Position;
+        var to = MoveOnMesh(from, from + delta);
+        Transform.Position = to;
+        _lastPosition = Transform.Position;
     }
 
     private void EnterLink(int corner, ref Vector3 position)

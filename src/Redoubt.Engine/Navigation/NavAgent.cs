@@ -56,8 +56,15 @@ public sealed partial class NavAgent : Behaviour
     private bool _crossing;
     private NavLinkInfo _link;
     private int _linkEndCell = -1;
+    private NavMeshLayer _layer;
 
     private NavigationWorld Navigation => World.Navigation;
+
+    /// <summary>The mesh this agent walks: the one built for its radius.</summary>
+    internal NavMeshLayer Layer => _layer ??= Navigation.LayerFor(radius);
+
+    /// <summary>Step apart from agents it stands in (its radius); off, it walks through them.</summary>
+    public bool separation = true;
 
     /// <summary>While stopped the agent stands still (and pauses any link crossing) but keeps its path.</summary>
     public bool IsStopped
@@ -151,14 +158,14 @@ public sealed partial class NavAgent : Behaviour
         bool ok;
         if (_onLink)
         {
-            ok = nav.PlanFrom(_linkEndCell, _link.End, target, areaMask, _path);
+            ok = nav.PlanFrom(Layer, _linkEndCell, _link.End, target, areaMask, _path);
             if (!ok) _path.Add(_link.End, _linkEndCell);
             _next = 0;
         }
         else
         {
-            var start = nav.Mesh.ClosestPointOnCell(_cell, Transform.Position);
-            ok = nav.PlanFrom(_cell, start, target, areaMask, _path);
+            var start = Layer.Mesh.ClosestPointOnCell(_cell, Transform.Position);
+            ok = nav.PlanFrom(Layer, _cell, start, target, areaMask, _path);
             _next = 1;
         }
         _status = _path.Status;
@@ -193,7 +200,7 @@ public sealed partial class NavAgent : Behaviour
     public bool Warp(Vector3 position)
     {
         if (!IsActiveAndEnabled) return false;
-        int cell = Navigation.Snap(position, MathF.Max(height, 0.1f), out var point);
+        int cell = NavigationWorld.Snap(Layer, position, MathF.Max(height, 0.1f), out var point);
         if (cell < 0) return false;
         LeaveLink();
         ClearPath();
@@ -226,7 +233,8 @@ public sealed partial class NavAgent : Behaviour
 
     private void SnapToMesh()
     {
-        int cell = Navigation.Snap(Transform.Position, MathF.Max(height, 0.1f), out var point);
+        _layer = Navigation.LayerFor(radius);
+        int cell = NavigationWorld.Snap(_layer, Transform.Position, MathF.Max(height, 0.1f), out var point);
         _onMesh = cell >= 0;
         if (_onMesh) PlaceAt(cell, point);
         else

@@ -18,6 +18,12 @@ public sealed class NavBuildSettings
     /// <summary>The mesh keeps this far from walls and ledges.</summary>
     public float agentRadius = 0.5f;
 
+    /// <summary>
+    /// More agent sizes: a mesh is built for each radius here too, and an agent walks the mesh of
+    /// the smallest radius that fits it (a big brute keeps farther from walls than a soldier).
+    /// </summary>
+    public List<float> extraAgentRadii = new();
+
     /// <summary>Free height an agent needs above the floor.</summary>
     public float agentHeight = 2f;
 
@@ -43,6 +49,15 @@ public sealed class NavBuildSettings
     internal float Height => float.IsFinite(agentHeight) ? Math.Max(0.1f, agentHeight) : 2f;
 
     internal float Step => float.IsFinite(stepHeight) ? Math.Max(0f, stepHeight) : 0.4f;
+
+    /// <summary>The same settings for an agent of another radius.</summary>
+    internal NavBuildSettings WithRadius(float radius)
+    {
+        var copy = (NavBuildSettings)MemberwiseClone();
+        copy.agentRadius = radius;
+        copy.extraAgentRadii = new List<float>();
+        return copy;
+    }
 
     internal float MinWalkableNormalY => MathF.Cos(Math.Clamp(float.IsFinite(maxSlope) ? maxSlope : 45f, 0f, 89.9f) * MathF.PI / 180f);
 }

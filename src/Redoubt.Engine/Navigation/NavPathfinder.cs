@@ -363,6 +363,8 @@ internal sealed class NavPathfinder
         // The first and last points are exact; keep them so.
         _funnel[0] = _portals[0].Left;
         _funnel[^1] = _portals[^1].Left;
+        // Start and goal on one spot: the way is that one point.
+        if (_funnel.Count < 2) return true;
         for (int i = 0; i + 1 < _funnel.Count; i++)
         {
             int cell = _funnelCells[i];

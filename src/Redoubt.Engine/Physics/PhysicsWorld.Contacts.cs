@@ -27,6 +27,8 @@ public sealed partial class PhysicsWorld
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<Arbiter> _arbiterScratch = new();
     private long _stamp;
+    private int _substepsSeen;
+    private bool _contactsCollected;
 
     // ---- friction and bounce ----
 
@@ -151,13 +153,97 @@ public sealed partial class PhysicsWorld
 
     // ---- contacts ----
 
-    private void ScanContacts()
+    // Jitter2 drops a contact point once it has drifted more than a couple of centimetres along
+    // the surface, and does so at the very end of its step: a body sliding at 2 m/s or more would
+    // reach us with no points at all although it is still held up. So the points are read at the
+    // end of the last substep, after the solver and before that cleanup.
+    private void OnPostSubStep(Jitter2.TimeStep timeStep)
     {
-        _stamp++;
+        if (++_substepsSeen < J.SubstepCount) return;
+        CollectContacts();
+    }
+
+    private void CollectContacts()
+    {
+        _contactsCollected = true;
         var data = J.RawData;
         foreach (ref var cd in data.ActiveContacts) Collect(ref cd, sleeping: false);
         foreach (ref var cd in data.InactiveContacts) Collect(ref cd, sleeping: true);
+    }
+
+    /// <summary>Starts a step's contact scan: a new stamp, and the substep count for the read.</summary>
+    private void BeginContactScan()
+    {
+        _stamp++;
+        _substepsSeen = 0;
+        _contactsCollected = false;
+    }
+
+    private void ScanContacts()
+    {
+        if (!_contactsCollected) CollectContacts();
+        KeepTouchingPairs();
         EndPairs(_contactPairs);
+    }
+
+    /// <summary>How near two colliders that touched last step may drift and still touch.</summary>
+    private const float TouchMargin = 0.05f;
+
+    private const int MaxShapesForTouchTest = 8;
+
+    /// <summary>
+    /// A pair that touched last step but got no contact point this step (a capsule hopping a few
+    /// millimetres off a slope it is pushed up, a box skipping along the floor) still touches while
+    /// its colliders are within <see cref="TouchMargin"/>: it stays, with its nearest points.
+    /// </summary>
+    private void KeepTouchingPairs()
+    {
+        foreach (var pair in _contactPairs.Values)
+        {
+            if (pair.Stamp == _stamp || !pair.Entered || !Live(pair.A) || !Live(pair.B)) continue;
+            // A pair the layer matrix, an ignore or a trigger switch now forbids lets go at once.
+            if (pair.A.TriggerNow || pair.B.TriggerNow || !MayInteract(pair.A, pair.B)) continue;
+            if (!NearestPoints(pair.A, pair.B, out var pointA, out var pointB, out var normal, out float distance)) continue;
+            pair.Stamp = _stamp;
+            pair.Points.Clear();
+            pair.ImpulseOnB = Vector3.Zero;
+            pair.Sleeping = false;
+            pair.Points.Add(new PairContact((pointA + pointB) * 0.5f, normal, distance));
+        }
+    }
+
+    /// <summary>The closest points of two colliders no farther apart than the touch margin.</summary>
+    private static bool NearestPoints(Collider a, Collider b, out Vector3 pointA, out Vector3 pointB, out Vector3 normal, out float distance)
+    {
+        pointA = pointB = normal = Vector3.Zero;
+        distance = float.PositiveInfinity;
+        if (a.Shapes.Count > MaxShapesForTouchTest || b.Shapes.Count > MaxShapesForTouchTest) return false;
+        foreach (var sa in a.Shapes)
+        {
+            var ba = sa.RigidBody;
+            if (ba == null) continue;
+            foreach (var sb in b.Shapes)
+            {
+                var bb = sb.RigidBody;
+                if (bb == null) continue;
+                var qa = ba.Orientation;
+                var qb = bb.Orientation;
+                var pa = ba.Position;
+                var pb = bb.Position;
+                if (!NarrowPhase.Distance(in sa, in sb, in qa, in qb, in pa, in pb, out JVector ca, out JVector cb, out JVector n, out float d))
+                {
+                    // Overlapping: the deepest points, and the normal from A toward B.
+                    if (!NarrowPhase.MprEpa(in sa, in sb, in qa, in qb, in pa, in pb, out ca, out cb, out n, out float depth)) continue;
+                    d = -depth;
+                }
+                if (d >= distance || d > TouchMargin) continue;
+                distance = d;
+                pointA = ca;
+                pointB = cb;
+                normal = n;
+            }
+        }
+        return distance <= TouchMargin;
     }
 
     private void Collect(ref ContactData cd, bool sleeping)

@@ -41,11 +41,16 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
             // Gravity is ours (added before each step), so a step's pull shows in that step's velocity.
             Gravity = Vector3.Zero,
             SubstepCount = 2,
+            // Jitter2 finds its pairs through a hash set seeded afresh in every process, so the
+            // regular solver meets contacts in a different order from run to run; the deterministic
+            // mode sorts them by creation order, so a scripted run plays out the same every time.
+            SolveMode = Jitter2.SolveMode.Deterministic,
             AllowDeactivation = true,
             BroadPhaseFilter = this,
         };
         Array.Fill(_layerCollides, uint.MaxValue);
         _onBeginCollide = OnBeginCollide;
+        J.PostSubStep += OnPostSubStep;
         _rayPre = RayPre;
         _rayPost = RayPost;
         _rayCollect = RayCollect;
@@ -147,8 +152,13 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         var b = sb.Collider;
         if (a.TriggerNow || b.TriggerNow) return false; // triggers are our own overlap pass
         if (!a.IsAlive || !b.IsAlive) return false;
+        // Only a moving body feels a contact: two kinematic or static colliders (an NPC's hit boxes
+        // among themselves and against the level) would only cost narrow-phase work.
+        if (!IsDynamic(a.Body) && !IsDynamic(b.Body)) return false;
         return MayInteract(a, b);
     }
+
+    private static bool IsDynamic(Rigidbody body) => body != null && !body.KinematicNow;
 
     internal void SetNoCollide(Rigidbody a, Rigidbody b, bool on)
     {
@@ -181,6 +191,7 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         if (_filterDirty) DropFilteredContacts();
         foreach (var joint in _joints) joint.BeforeStep(step);
         ApplyForces(step);
+        BeginContactScan();
         J.Step(step, multiThread: false);
         AfterStep();
         WriteBack();

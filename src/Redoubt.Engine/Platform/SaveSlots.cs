@@ -140,7 +140,7 @@ public sealed class SaveSlots
             var spawn = _world.FindIncludingInactive(spawnName);
             var player = _world.FindWithTag(PlayerTag);
             if (spawn == null) _world.Log.Warning($"Spawn point \"{spawnName}\" was not found in scene \"{name}\".");
-            else if (player != null) player.Transform.SetPositionAndRotation(spawn.Transform.Position, spawn.Transform.Rotation);
+            else if (player != null) SpawnPlacement.Place(player, spawn);
         }
         Raise(SceneLoaded);
     }

@@ -47,7 +47,9 @@ public class SettingsValues
 
     public void DeleteKey(string key)
     {
-        if (key != null && Values.Remove(key)) Dirty = true;
+        if (key == null || !Values.Remove(key)) return;
+        Dirty = true;
+        KeyChanged(key);
     }
 
     public void DeleteAll()
@@ -55,6 +57,17 @@ public class SettingsValues
         if (Values.Count == 0) return;
         Values.Clear();
         Dirty = true;
+        AllDeleted();
+    }
+
+    /// <summary>A key was set or deleted (a file store merges only what this copy changed).</summary>
+    protected virtual void KeyChanged(string key)
+    {
+    }
+
+    /// <summary>Every key was deleted.</summary>
+    protected virtual void AllDeleted()
+    {
     }
 
     private void Set(string key, object value)
@@ -63,5 +76,6 @@ public class SettingsValues
         if (Values.TryGetValue(key, out var old) && Equals(old, value)) return;
         Values[key] = value;
         Dirty = true;
+        KeyChanged(key);
     }
 }

@@ -1,3 +1,5 @@
+using System.Collections;
+using System.Globalization;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.UI;
 using Redoubt.Game.Player;
@@ -7,76 +9,191 @@ using Redoubt.Game.Weapons;
 namespace Redoubt.Game.Ads;
 
 /// <summary>
-/// The revive offer on the game-over panel: at death a ten-second countdown with a button to watch
-/// a rewarded advertisement; the reward revives the player with the weapon held at death.
+/// The revive offer: when the player dies in a level that allows it, a game-over panel counts down
+/// ten seconds with a button to watch a rewarded advertisement (which revives the player where he
+/// fell, with the weapon he held) and one to give up; the end of the countdown restarts the level.
+/// A cooldown keeps the offer from coming back too soon.
 /// </summary>
 public sealed class PlayerRevive : Behaviour
 {
-    [NotCopied] public Redoubt.Game.Player.SmoothMouseLook SmoothMouseLookComponent;
+    public const float Countdown = 10f;
 
-    /// <summary>The running world's revive flow (the first one created), or null.</summary>
+    [NotCopied] public SmoothMouseLook SmoothMouseLookComponent;
+
+    /// <summary>The first revive flow of the scene; later ones stay unregistered while it lives.</summary>
     public static PlayerRevive PlayerReviveComponent => World.Current?.Instances.Get<PlayerRevive>();
 
-    /// <summary>The player's weapon inventory.</summary>
     public PlayerWeapons PlayerWeaponsComponent;
-
-    /// <summary>The screen fade used on death.</summary>
     public LevelLoadFade LevelLoadFadeComponent;
-
-    /// <summary>The player.</summary>
     public FPSPlayer FPSPlayerComponent;
-
-    /// <summary>The on-screen controls, hidden while the game-over panel shows.</summary>
     public OnScreenControls TouchControlsPanel;
-
-    /// <summary>The game-over panel with the countdown and the two buttons.</summary>
     public GameObject GameOverUI;
-
-    /// <summary>The in-game HUD canvas, hidden while the game-over panel shows.</summary>
     public Canvas CanvasComponent;
-
-    /// <summary>Hit points given back on revive.</summary>
     public float PlayerHitPoints = 300f;
-
-    /// <summary>Weapon number selected at death.</summary>
     public int WeaponToRestore;
-
-    /// <summary>While set, death gives no revive offer.</summary>
     public bool BlockRevive = true;
-
-    /// <summary>While set, the ad manager's death counter is off in this level.</summary>
     public bool BlockCounterAdManager = true;
-
-    /// <summary>Start the cooldown when an offer is made.</summary>
     public bool UseTimerToReward = true;
-
-    /// <summary>Cooldown before the next offer (s).</summary>
     public float TimeToReward = 180f;
-
-    /// <summary>Countdown value (s).</summary>
-    public float timeRemaining = 10f;
-
-    /// <summary>The countdown runs.</summary>
+    public float timeRemaining = Countdown;
     public bool timerIsRunning;
-
-    /// <summary>Shows the countdown.</summary>
     public Text TimerText;
 
-    /// <summary>Makes the revive offer when the player dies.</summary>
+    /// <summary>An offer is open: the panel shows and the countdown runs.</summary>
+    public bool Offering => timerIsRunning;
+
+    protected override void OnCreate()
+    {
+        World.Instances.ClaimFirst(this);
+        var ads = AdManager.AdManagerComponent;
+        if (!BlockRevive) ads?.LoadRewardedAd();
+        if (ads != null) ads.EnableCounter = !BlockCounterAdManager;
+    }
+
+    protected override void Start()
+    {
+        // The look may live on the rig's camera; found once, as the rig is built.
+        SmoothMouseLookComponent ??= Redoubt.Engine.Rendering.Camera.Main?.Transform.Parent?.GameObject.GetComponent<SmoothMouseLook>();
+    }
+
+    /// <summary>Makes the offer, unless revives are blocked here or the internet cannot be reached.</summary>
     public void Die()
     {
-        // Built with the revive behaviour.
+        if (BlockRevive || !SystemInfo.internetReachable) return;
+        var weapons = PlayerWeaponsComponent ?? PlayerWeapons.OfMainCamera();
+        WeaponToRestore = weapons?.currentWeapon ?? 0;
+        if (LevelLoadFadeComponent != null) LevelLoadFadeComponent.ReloadScene = false;
+        ShowTouchControls(false);
+        if (EngineObject.Exists(GameOverUI)) GameOverUI.SetActive(true);
+        if (CanvasComponent != null && CanvasComponent.IsAlive) CanvasComponent.Enabled = false;
+        timeRemaining = Countdown;
+        timerIsRunning = true;
+        ShowTime();
+        StartSequence(HideFadeLater());
+        if (UseTimerToReward)
+        {
+            StartSequence(Cooldown(), "Cooldown");
+            BlockRevive = true;
+            UseTimerToReward = false;
+        }
     }
 
-    /// <summary>Revives the player on the spot.</summary>
+    protected override void Update()
+    {
+        if (!timerIsRunning) return;
+        if (timeRemaining > 0f)
+        {
+            timeRemaining -= Time.FrameTime;
+            ShowTime();
+        }
+        else
+        {
+            Log.Info("Time has run out!");
+            timeRemaining = 0f;
+            timerIsRunning = false;
+            CancelDie();
+        }
+    }
+
+    private void ShowTime()
+    {
+        if (TimerText == null || !TimerText.IsAlive) return;
+        float t = timeRemaining + 1f;
+        float minutes = MathF.Floor(t / 60f);
+        float seconds = MathF.Floor(t % 60f);
+        TimerText.text = string.Format(CultureInfo.InvariantCulture, "{1:00}", minutes, seconds);
+    }
+
+    private IEnumerator HideFadeLater()
+    {
+        yield return new WaitForSeconds(2f);
+        var fade = LevelLoadFadeComponent;
+        if (fade != null && EngineObject.Exists(fade.LevelLoadFadeobj)) fade.LevelLoadFadeobj.SetActive(false);
+    }
+
+    private IEnumerator Cooldown()
+    {
+        yield return new WaitForSeconds(TimeToReward);
+        BlockRevive = false;
+        UseTimerToReward = true;
+    }
+
+    /// <summary>Stands the player up where he fell, with the revive's health and the weapon he held.</summary>
     public void Revive()
     {
-        // Built with the revive behaviour.
+        // Only an open offer revives: a late reward after a restart or a second reward does nothing.
+        if (!timerIsRunning) return;
+        EnableLook();
+        var fade = LevelLoadFadeComponent;
+        if (fade != null)
+        {
+            if (EngineObject.Exists(fade.LevelLoadFadeobj)) fade.LevelLoadFadeobj.SetActive(false);
+            fade.ReloadScene = true;
+        }
+        ShowTouchControls(true);
+        if (EngineObject.Exists(GameOverUI)) GameOverUI.SetActive(false);
+        timerIsRunning = false;
+        timeRemaining = Countdown;
+        if (CanvasComponent != null && CanvasComponent.IsAlive) CanvasComponent.Enabled = true;
+        var player = FPSPlayerComponent;
+        if (player != null && player.IsAlive)
+        {
+            player.hitPoints = PlayerHitPoints;
+            player.RefreshHud();
+            StartSequence(HealLater(player));
+        }
+        RestoreWeapon();
     }
 
-    /// <summary>Ends the offer and restarts the level.</summary>
+    private IEnumerator HealLater(FPSPlayer player)
+    {
+        yield return new WaitForSeconds(1f);
+        if (player != null && player.IsAlive) player.HealPlayer(1f, false);
+    }
+
+    private void RestoreWeapon()
+    {
+        var weapons = PlayerWeaponsComponent ?? PlayerWeapons.OfMainCamera();
+        if (weapons == null) return;
+        foreach (var weaponObject in weapons.weaponOrder)
+        {
+            if (!EngineObject.Exists(weaponObject)) continue;
+            var weapon = weaponObject.GetComponent<WeaponBehavior>();
+            if (weapon == null || weapon.weaponNumber != WeaponToRestore) continue;
+            weapon.haveWeapon = true;
+            // The inventory counts the weapon before it is taken in hand.
+            weapons.UpdateTotalWeapons();
+            weapons.StartSequence(weapons.SelectWeapon(WeaponToRestore, false, false));
+        }
+    }
+
+    /// <summary>Ends the offer and restarts the level from its entry state.</summary>
     public void CancelDie()
     {
-        // Built with the revive behaviour.
+        EnableLook();
+        var fade = LevelLoadFadeComponent;
+        if (fade != null)
+        {
+            if (EngineObject.Exists(fade.LevelLoadFadeobj)) fade.LevelLoadFadeobj.SetActive(false);
+            fade.ReloadScene = true;
+        }
+        ShowTouchControls(false);
+        if (EngineObject.Exists(GameOverUI)) GameOverUI.SetActive(false);
+        timerIsRunning = false;
+        timeRemaining = Countdown;
+        if (CanvasComponent != null && CanvasComponent.IsAlive) CanvasComponent.Enabled = true;
+        var player = FPSPlayerComponent;
+        if (player != null && player.IsAlive) player.RestartMap();
+        StopAllSequences();
+    }
+
+    private void EnableLook()
+    {
+        if (SmoothMouseLookComponent != null && SmoothMouseLookComponent.IsAlive) SmoothMouseLookComponent.Enabled = true;
+    }
+
+    private void ShowTouchControls(bool on)
+    {
+        if (TouchControlsPanel != null && TouchControlsPanel.IsAlive) TouchControlsPanel.GameObject.SetActive(on);
     }
 }

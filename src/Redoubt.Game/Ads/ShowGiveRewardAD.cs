@@ -2,46 +2,45 @@ using Redoubt.Engine.Core;
 
 namespace Redoubt.Game.Ads;
 
-/// <summary>The reward dispatcher: asks for the rewarded advertisement and pays its reward.</summary>
+/// <summary>
+/// Pays the reward of a rewarded advertisement watched to its end: kind 1 revives the player, kind 2
+/// fires <see cref="OnGiveReward"/>. Also gives up an offer (restart the level from its entry state).
+/// </summary>
 public sealed class ShowGiveRewardAD : Behaviour
 {
-    /// <summary>The running world's dispatcher (the first one created), or null.</summary>
+    /// <summary>The first dispatcher of the scene.</summary>
     public static ShowGiveRewardAD ShowGiveRewardADComponent => World.Current?.Instances.Get<ShowGiveRewardAD>();
 
-    /// <summary>The reward of kind 2.</summary>
     public EventHook OnGiveReward = new();
 
-    /// <summary>Kind of reward the next rewarded advertisement pays: 1 revives the player, 2 fires the reward hook.</summary>
+    /// <summary>The reward the next rewarded advertisement pays: 1 revive, 2 the hook.</summary>
     public int RewardNumber = 1;
 
-    /// <summary>Asks the ad manager to show the rewarded advertisement.</summary>
+    protected override void OnCreate() => World.Instances.ClaimFirst(this);
+
+    /// <summary>Asks for the rewarded advertisement; the countdown goes on while it shows.</summary>
     public void ShowReward()
     {
-        // Built with the revive behaviour.
+        AdManager.AdManagerComponent?.ShowRewardedAd();
+        RewardNumber = 1;
     }
 
-    /// <summary>Pays the reward of the current kind.</summary>
     public void GiveReward()
     {
-        // Built with the revive behaviour.
+        if (RewardNumber == 1) PlayerRevive.PlayerReviveComponent?.Revive();
+        if (RewardNumber == 2 && SystemInfo.internetReachable) OnGiveReward.Invoke();
+        AdManager.AdManagerComponent?.LoadRewardedAd();
     }
 
-    /// <summary>Sets the kind of the next reward.</summary>
-    public void RewardValue(int value)
-    {
-        // Built with the revive behaviour.
-    }
+    public void RewardValue(int value) => RewardNumber = value;
 
-    /// <summary>Gives up the offer and restarts the level from its entry state.</summary>
+    /// <summary>Restarts the level from its entry state, as the death fade's reload does.</summary>
     public void CancelReward()
     {
-        // Built with the revive behaviour.
+        int n = GetSceneNumber();
+        World.Scenes.LoadScene(World.Scenes.ActiveSceneName);
+        if (World.Saves.HasSave(n)) World.Saves.Load(n);
     }
 
-    /// <summary>The active scene's build index.</summary>
-    public int GetSceneNumber()
-    {
-        // Built with the revive behaviour.
-        return 0;
-    }
+    public int GetSceneNumber() => World.Scenes.ActiveSceneIndex;
 }

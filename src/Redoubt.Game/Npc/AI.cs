@@ -491,170 +491,20 @@ public sealed partial class AI : Behaviour
     /// <summary>A hit reaction blocks the NPC's firing.</summary>
     public bool BlockAttackOnHit = true;
 
-    // ---- Commands ----
+    // ---- Run-time bookkeeping of this game ----
 
-    /// <summary>The player used this NPC: toggle following or staying.</summary>
-    public void CommandNPC()
-    {
-        // Built with the NPC behaviour.
-    }
+    /// <summary>What the NPC is doing now, for the debug overlay ("Patrolling", "Attacking", …).</summary>
+    public string StateName => _state;
 
-    /// <summary>Sends the NPC to a position, running when <paramref name="runToPos"/>.</summary>
-    public void GoToPosition(Vector3 position, bool runToPos)
-    {
-        // Built with the NPC behaviour.
-    }
+    /// <summary>
+    /// Where inside the 0.3 s loop this NPC's passes fall (seconds), so NPCs that woke together do
+    /// not all look, listen and plan in one frame.
+    /// </summary>
+    [NotCopied] public float passPhase = -1f;
 
-    /// <summary>Drops the target and joins another faction.</summary>
-    public void ChangeFaction(int factionChange)
-    {
-        // Built with the NPC behaviour.
-    }
+    /// <summary>Set while the NPC aims at a target it sees (the animator's aim pose).</summary>
+    public bool aiming;
 
-    /// <summary>Stops the NPC where it is.</summary>
-    public void StopAI()
-    {
-        // Built with the NPC behaviour.
-    }
-
-    /// <summary>Resumes a stopped NPC, or stops a moving one.</summary>
-    public void StopResumeAI()
-    {
-        // Built with the NPC behaviour.
-    }
-
-    /// <summary>Resumes the NPC at fixed run and walk speeds.</summary>
-    public void ResumeAIManual()
-    {
-        // Built with the NPC behaviour.
-    }
-
-    /// <summary>Resumes the NPC at a chosen run speed (walking 1.5 slower).</summary>
-    public void ResumeAISelect(float NewRunSpeed)
-    {
-        // Built with the NPC behaviour.
-    }
-
-    /// <summary>Sets the run speed.</summary>
-    public void AISelectRunSpeed(float NewRunSpeed)
-    {
-        // Built with the NPC behaviour.
-    }
-
-    /// <summary>Sets the walk speed.</summary>
-    public void AISelectWalkSpeed(float NewWalkSpeed)
-    {
-        // Built with the NPC behaviour.
-    }
-
-    /// <summary>Sets the base attack range.</summary>
-    public void ChangeAttackRange(float NewRange)
-    {
-        // Built with the NPC behaviour.
-    }
-
-    /// <summary>Sets the arrival distance.</summary>
-    public void ChangePickNextDestDist(float NewPickNextDestDist)
-    {
-        // Built with the NPC behaviour.
-    }
-
-    /// <summary>Toggles neutral behaviour.</summary>
-    public void NeutralBeahavior()
-    {
-        // Built with the NPC behaviour.
-    }
-
-    /// <summary>Toggles following the player.</summary>
-    public void FollowPlayer()
-    {
-        // Built with the NPC behaviour.
-    }
-
-    /// <summary>Toggles walking on patrol.</summary>
-    public void WalkPatrol()
-    {
-        // Built with the NPC behaviour.
-    }
-
-    /// <summary>Toggles the watch lines.</summary>
-    public void StandSoundsToggle()
-    {
-        // Built with the NPC behaviour.
-    }
-
-    /// <summary>Toggles the patrol lines.</summary>
-    public void PatrolSoundsToggle()
-    {
-        // Built with the NPC behaviour.
-    }
-
-    /// <summary>Swaps between the land and the alternative animation sets.</summary>
-    public void ChangeAnimator()
-    {
-        // Built with the NPC behaviour.
-    }
-
-    /// <summary>Starts the NPC after it appears: agent, speeds, route, then hunt, patrol or watch.</summary>
-    public IEnumerator SpawnNPC()
-    {
-        // Built with the NPC behaviour.
-        yield break;
-    }
-
-    // ---- Navigation ----
-
-    /// <summary>A timed turn towards a position.</summary>
-    public IEnumerator RotateTowards(Vector3 position, float rotationSpeed, float turnTimer, bool attacking)
-    {
-        // Built with the NPC navigation behaviour.
-        yield break;
-    }
-
-    /// <summary>Switches to the other waypoint group.</summary>
-    public void ChangeWayPoint()
-    {
-        // Built with the NPC navigation behaviour.
-    }
-
-    /// <summary>Switches to the given waypoint group.</summary>
-    public void ChangeWayPointParameter(WaypointGroup OtherWaypointGroup)
-    {
-        // Built with the NPC navigation behaviour.
-    }
-
-    /// <summary>Clears the waypoint group.</summary>
-    public void RemoveWayPoint()
-    {
-        // Built with the NPC navigation behaviour.
-    }
-
-    // ---- Hit reaction and attack ----
-
-    /// <summary>Plays the hit reaction and pauses the NPC for its length.</summary>
-    public void HitReaction()
-    {
-        // Built with the NPC damage behaviour.
-    }
-
-    /// <summary>Ends the hit reaction after <paramref name="waitTime"/> seconds.</summary>
-    public IEnumerator HitNo(float waitTime)
-    {
-        // Built with the NPC damage behaviour.
-        yield break;
-    }
-
-    /// <summary>One attack: wind-up, shot and recovery.</summary>
-    public IEnumerator Shoot()
-    {
-        // Built with the NPC attack behaviour.
-        yield break;
-    }
-
-    /// <summary>Restores the firing ranges after <paramref name="waitTime"/> seconds.</summary>
-    public IEnumerator ShootRangeRecover(float waitTime)
-    {
-        // Built with the NPC attack behaviour.
-        yield break;
-    }
+    /// <summary>Attacks the NPC has started (its fire decisions), for the debug overlay.</summary>
+    public int attacksStarted;
 }

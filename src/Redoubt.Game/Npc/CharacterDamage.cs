@@ -3,14 +3,18 @@ using System.Numerics;
 using Redoubt.Engine.Audio;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Physics;
+using Redoubt.Engine.Rendering;
+using Redoubt.Game.Player;
+using Redoubt.Game.Weapons;
 
 namespace Redoubt.Game.Npc;
 
 /// <summary>
 /// An NPC's hit points: takes all damage dealt to the character, turns it on its attacker, plays
-/// the hit reaction and carries out death as a ragdoll or by swapping in a corpse.
+/// the hit reaction and carries out death as a ragdoll or by swapping in a corpse. Every source of
+/// damage calls <see cref="ApplyDamage"/>, directly or through a body part's <see cref="LocationDamage"/>.
 /// </summary>
-public sealed class CharacterDamage : Behaviour
+public sealed partial class CharacterDamage : Behaviour
 {
     /// <summary>Invoked once when the hit points reach zero.</summary>
     public EventHook onDie = new();
@@ -101,42 +105,177 @@ public sealed class CharacterDamage : Behaviour
     /// <summary>Layers searched by the death push ray.</summary>
     public int raymask = 1 << Layers.Npc;
 
-    /// <summary>Damage dealt to the NPC.</summary>
+    // Whether this NPC keeps copies of its corpse and dropped weapon ready in the body pool.
+    private bool _reservedCorpse;
+    private bool _reservedGun;
+    private float _rearmAt = float.NaN;
+
+    protected override void OnEnable()
+    {
+        myTransform = Transform;
+        // The NPC's own remover waits for the death: a live NPC is never taken away.
+        RemoveBodyComponent = GetComponent<RemoveBody>();
+        if (RemoveBodyComponent != null) RemoveBodyComponent.Enabled = false;
+        AIComponent ??= GetComponent<AI>();
+        initialHitPoints = hitPoints;
+        bodies.Clear();
+        GameObject.GetComponentsInChildren(bodies, includeInactive: true);
+        ReserveRemains();
+    }
+
+    protected override void OnDestroy() => CancelReservations();
+
+    /// <summary>
+    /// Damage dealt to the NPC from any source. A dead NPC takes none; the blow that takes the last
+    /// hit point kills it, once.
+    /// </summary>
     public void ApplyDamage(float damage, Vector3 attackDir, Vector3 attackerPos, Transform attacker,
         bool isPlayer, bool isExplosion, Rigidbody hitBody, float bodyForce)
     {
-        // Built with the NPC damage behaviour.
+        if (hitPoints <= 0f) return;
+        var ai = AIComponent;
+
+        // A serious wound turns the NPC on whoever dealt it.
+        if (ai != null && !ai.damaged && !ai.huntPlayer && initialHitPoints > 0f && hitPoints / initialHitPoints < 0.65f
+            && attacker != null && !isExplosion)
+            Retarget(ai, attacker, isPlayer);
+
+        if (hitPoints - damage <= 0f)
+        {
+            hitPoints = 0f;
+        }
+        else if (isPlayer && ai != null && ai.playerIsBehind && IsMeleeBlowOfThePlayer())
+        {
+            // A backstab: a melee blow from behind, unseen.
+            hitPoints -= 32f * damage;
+            if (sloMoBackstab) StartBulletTime(sloMoBackstabTime);
+        }
+        else
+        {
+            hitPoints -= damage;
+        }
+
+        attackDir2 = attackDir;
+        attackerPos2 = attackerPos;
+        explosionCheck = isExplosion;
+
+        if (ai != null)
+        {
+            ai.attackedTime = Time.Now;
+            if (IncreaseListenRangeIfAttacked) ai.listenRange = ListenRangeIfAttacked;
+        }
+
+        if (EnableHit)
+        {
+            ai?.HitReaction();
+            // The next reaction is armed again after waitTime (as ActiveVoid does, without a routine per hit).
+            _rearmAt = Time.Now + waitTime;
+            EnableHit = false;
+        }
+
+        if (hitPoints > 0f) return;
+
+        onDie.Invoke();
+        ai?.vocalFx?.Stop();
+        if (Rand.Value < sloMoDeathChance && isPlayer) StartBulletTime(sloMoDeathTime);
+
+        if (bodies.Count < 2) Die();
+        else if (!ragdollActive) RagDollDie(hitBody, bodyForce);
     }
 
-    /// <summary>Replacement death: the NPC is swapped for its corpse object.</summary>
-    public void Die()
+    private void Retarget(AI ai, Transform attacker, bool isPlayer)
     {
-        // Built with the NPC damage behaviour.
+        if (isPlayer)
+        {
+            if (ai.ignoreFriendlyFire) return;
+            var player = PlayerObject;
+            if (player == null) return;
+            ai.target = player.Transform;
+            ai.targetEyeHeight = PlayerCapsuleHeight(player) * 0.25f;
+            ai.TargetAIComponent = null;
+            ai.playerAttacked = true;
+            ai.damaged = true;
+            return;
+        }
+        var attackerAI = attacker.GetComponent<AI>();
+        if (attackerAI == null || attackerAI.factionNum == ai.factionNum) return;
+        ai.target = attacker;
+        ai.TargetAIComponent = attackerAI;
+        ai.targetEyeHeight = attackerAI.eyeHeight;
+        ai.damaged = true;
     }
 
-    /// <summary>Ragdoll death: the NPC's limbs go limp and are pushed by the blow.</summary>
-    public void RagDollDie(Rigidbody hitBody, float bodyForce)
+    /// <summary>The player's weapon in hand swings or strikes (a melee weapon, or the offhand blow).</summary>
+    private bool IsMeleeBlowOfThePlayer()
     {
-        // Built with the NPC damage behaviour.
-    }
-
-    /// <summary>Pushes the ragdoll's limbs just after death.</summary>
-    public IEnumerator ApplyForce(Rigidbody body)
-    {
-        // Built with the NPC damage behaviour.
-        yield break;
+        var weapons = AIComponent?.PlayerWeaponsComponent;
+        if (!EngineObject.Exists(weapons)) weapons = PlayerWeapons.OfMainCamera();
+        var weapon = weapons?.CurrentWeaponBehaviorComponent;
+        return EngineObject.Exists(weapon) && (weapon.meleeSwingDelay > 0f || weapon.meleeActive);
     }
 
     /// <summary>Re-arms the hit reactions after <paramref name="waitTime"/> seconds.</summary>
     public IEnumerator ActiveVoid(float waitTime)
     {
-        // Built with the NPC damage behaviour.
-        yield break;
+        yield return new WaitForSeconds(waitTime);
+        EnableHit = true;
     }
 
-    /// <summary>Copies a pose from one hierarchy to a matching one, child by child name.</summary>
-    public void CopyTransformsRecurse(Transform src, Transform dst)
+    /// <summary>The player object: the AI's, else the main camera's.</summary>
+    private GameObject PlayerObject
     {
-        // Built with the NPC damage behaviour.
+        get
+        {
+            var player = AIComponent?.playerObj;
+            if (EngineObject.Exists(player)) return player;
+            player = Camera.Main?.GetComponent<CameraControl>()?.playerObj;
+            return EngineObject.Exists(player) ? player : World?.FindWithTag(Tags.Player);
+        }
+    }
+
+    private FPSRigidBodyWalker PlayerWalker
+    {
+        get
+        {
+            var walker = AIComponent?.FPSWalker;
+            return EngineObject.Exists(walker) ? walker : PlayerObject?.GetComponent<FPSRigidBodyWalker>();
+        }
+    }
+
+    private static float PlayerCapsuleHeight(GameObject player)
+    {
+        var capsule = player.GetComponent<FPSRigidBodyWalker>()?.capsule ?? player.GetComponent<CapsuleCollider>();
+        return capsule != null ? capsule.height : 2f;
+    }
+
+    private void StartBulletTime(float seconds)
+    {
+        var player = PlayerObject?.GetComponent<FPSPlayer>();
+        if (player != null && player.IsActiveAndEnabled) player.StartSequence(player.ActivateBulletTime(seconds));
+    }
+
+    private void ReserveRemains()
+    {
+        var pool = BodyPool.Current;
+        if (pool == null) return;
+        if (!_reservedCorpse && bodies.Count < 2 && EngineObject.Exists(deadReplacement))
+        {
+            pool.Reserve(deadReplacement);
+            _reservedCorpse = true;
+        }
+        if (!_reservedGun && EngineObject.Exists(gunItem) && gunObj != null)
+        {
+            pool.Reserve(gunItem);
+            _reservedGun = true;
+        }
+    }
+
+    private void CancelReservations()
+    {
+        var pool = World?.Instances.Get<BodyPool>();
+        if (pool == null) return;
+        if (_reservedCorpse) pool.CancelReservation(deadReplacement);
+        if (_reservedGun) pool.CancelReservation(gunItem);
+        _reservedCorpse = _reservedGun = false;
     }
 }

@@ -12,4 +12,28 @@ public sealed class WaypointGroup : Behaviour
     public List<Transform> wayPoints = new();
 
     public Transform myTransform;
+
+    private bool _collected;
+
+    /// <summary>The waypoints; a route asked for before its first frame collects its children now.</summary>
+    public List<Transform> Points
+    {
+        get
+        {
+            if (!_collected) Collect();
+            return wayPoints;
+        }
+    }
+
+    protected override void Start() => Collect();
+
+    /// <summary>The direct children, in child order, become the waypoints.</summary>
+    public void Collect()
+    {
+        _collected = true;
+        myTransform = Transform;
+        wayPoints.Clear();
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) wayPoints.Add(children[i]);
+    }
 }

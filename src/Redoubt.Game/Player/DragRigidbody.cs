@@ -75,7 +75,7 @@ public sealed class DragRigidbody : Behaviour
     {
         var player = FPSPlayerComponent;
         var input = InputComponent;
-        if (player == null || input == null || mainCamTransform == null) return;
+        if (player == null || input == null || mainCamTransform == null || Time.TimeScale <= 0f) return;
         // A held body that was destroyed, switched off or returned to a pool is let go cleanly.
         if (dragState && (_held == null || !_held.IsAlive || !_held.GameObject.ActiveInHierarchy)) EndHold();
         // The player must have seen this press (its press time is this press's), whichever runs first.
@@ -138,8 +138,15 @@ public sealed class DragRigidbody : Behaviour
         body.drag = drag;
         body.angularDrag = angularDrag;
 
-        while (HoldGoesOn(body))
+        while (true)
         {
+            // Paused, the body waits in the hand: neither the fire key nor letting go of use acts.
+            if (Time.TimeScale <= 0f)
+            {
+                yield return null;
+                continue;
+            }
+            if (!HoldGoesOn(body)) break;
             dragDirRay = GameMath.SafeNormalize(GrabDirection());
             springJoint.Transform.Position = mainCamTransform.Position + dragDirRay * distance;
             if (InputComponent.firePress)
@@ -154,6 +161,17 @@ public sealed class DragRigidbody : Behaviour
             yield return null;
         }
         EndHold();
+    }
+
+    /// <summary>
+    /// The hand carries the body's weight, so the spring holds the grabbed point where the player
+    /// looks instead of sagging under it (a 4 kg crate would hang half a metre low).
+    /// </summary>
+    protected override void FixedUpdate()
+    {
+        if (!dragState || _held == null || !_held.IsAlive || !_held.useGravity || _held.isKinematic) return;
+        if (springJoint == null || springJoint.connectedBody != _held) return;
+        _held.AddForce(-Physics.Gravity, ForceMode.Acceleration);
     }
 
     private bool HoldGoesOn(Rigidbody body) =>

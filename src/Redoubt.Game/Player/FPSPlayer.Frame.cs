@@ -1,5 +1,7 @@
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Mathematics;
+using Redoubt.Engine.Rendering;
+using Redoubt.Engine.UI;
 
 namespace Redoubt.Game.Player;
 
@@ -12,7 +14,11 @@ public sealed partial class FPSPlayer
         if (input == null) return;
         MenuKey(input);
         PauseKey(input);
-        if (allowBulletTime) BulletTime(input);
+        // Paused (the clock held at 0 by the pause key or the menu) the player's own actions wait;
+        // dead, the use and bullet-time keys do nothing (bullet time would stretch the death fade).
+        bool paused = Time.TimeScale <= 0f;
+        bool dead = hitPoints < 1f;
+        if (allowBulletTime) BulletTime(input, keyWorks: !paused && !dead);
         zoomDelay = IronsightsComponent == null ? 0.4f : IronsightsComponent.zoomMode switch
         {
             ZoomMode.hold => 0f,
@@ -23,12 +29,15 @@ public sealed partial class FPSPlayer
             HealPlayer(healthRegenRate * Time.FrameTime);
         Hunger();
         Thirst();
-        Zoom(input);
+        if (!paused) Zoom(input);
         HitMarker();
         CrosshairVisibility();
         CrosshairAlpha();
-        UseButtonTiming(input);
-        InteractionRay(input);
+        if (!paused && !dead)
+        {
+            UseButtonTiming(input);
+            InteractionRay(input);
+        }
         pickUpBtnState = !input.useHold;
     }
 
@@ -68,10 +77,55 @@ public sealed partial class FPSPlayer
         }
     }
 
-    private void BulletTime(InputControl input)
+    /// <summary>The word on the screen while the pause key holds the game (the menu says so itself).</summary>
+    public const string PausedText = "Paused";
+
+    /// <summary>Seconds a pickup's message (the name of what was taken) stays on the screen.</summary>
+    public float pickupMessageTime = 2f;
+
+    /// <summary>The last pickup's message and when it came (game time; it waits while paused).</summary>
+    public string pickupMessage = string.Empty;
+    public float pickupMessageStart = -10f;
+
+    private GuiStyle _pausedStyle;
+    private GuiStyle _messageStyle;
+
+    /// <summary>Shows what was taken (a weapon's name) below the crosshair for a moment.</summary>
+    public void ShowPickupMessage(string message)
+    {
+        pickupMessage = message ?? string.Empty;
+        pickupMessageStart = Time.Now;
+    }
+
+    /// <summary>True while the last pickup's message is on the screen.</summary>
+    public bool PickupMessageShown => pickupMessage.Length > 0 && Time.Now < pickupMessageStart + pickupMessageTime;
+
+    protected override void OnGui()
+    {
+        float w = Screen.Width, h = Screen.Height;
+        // The font is sharpest at whole multiples of 10 px.
+        int size = 10 * Math.Max(2, (int)MathF.Round(h / 240f));
+        if (PickupMessageShown && !menuDisplayed)
+        {
+            _messageStyle ??= new GuiStyle(GuiStyle.DefaultLabel) { alignment = TextAnchor.MiddleCenter, tint = new Color(0f, 0f, 0f, 0.35f) };
+            _messageStyle.fontSize = size * 2 / 3 / 10 * 10;
+            float fade = Math.Clamp((pickupMessageStart + pickupMessageTime - Time.Now) / 0.5f, 0f, 1f);
+            _messageStyle.normalTextColor = Color.White.WithAlpha(fade);
+            _messageStyle.tint = new Color(0f, 0f, 0f, 0.35f * fade);
+            float mw = _messageStyle.fontSize * (pickupMessage.Length * 0.6f + 2f), mh = _messageStyle.fontSize * 1.8f;
+            Gui.Label(new Rect((w - mw) / 2f, h * 0.62f, mw, mh), pickupMessage, _messageStyle);
+        }
+        if (!paused || menuDisplayed) return;
+        _pausedStyle ??= new GuiStyle(GuiStyle.DefaultLabel) { alignment = TextAnchor.MiddleCenter, tint = new Color(0f, 0f, 0f, 0.5f) };
+        _pausedStyle.fontSize = size;
+        float boxWidth = size * 6f, boxHeight = size * 2f;
+        Gui.Label(new Rect((w - boxWidth) / 2f, h * 0.3f - boxHeight / 2f, boxWidth, boxHeight), PausedText, _pausedStyle);
+    }
+
+    private void BulletTime(InputControl input, bool keyWorks)
     {
         var walker = FPSWalkerComponent;
-        if (input.bulletTimePress)
+        if (keyWorks && input.bulletTimePress)
         {
             bulletTimeActive = !bulletTimeActive;
             if (walker != null) walker.moveSpeedMult = bulletTimeActive ? MathF.Max(sloMoMoveSpeed, 1f) : 1f;

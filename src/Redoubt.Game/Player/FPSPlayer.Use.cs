@@ -33,6 +33,14 @@ public sealed partial class FPSPlayer
             origin += mainCamTransform.Forward * (CameraControlComponent.zoomDistance + CameraControlComponent.currentDistance + 0.5f);
         float reach = reachDistance + (walker?.playerHeightMod ?? 0f);
         hasHit = Physics.Raycast(origin, direction, out hit, reach, rayMask, QueryTriggerInteraction.Ignore);
+        // A stuck arrow is a usable trigger box: one in front of the first solid hit is what the player uses.
+        if (Physics.Raycast(origin, direction, out var nearest, hasHit ? hit.Distance : reach, rayMask, QueryTriggerInteraction.Collide)
+            && nearest.Collider.isTrigger && nearest.Collider.CompareTag(Tags.Usable))
+        {
+            hit = nearest;
+            hasHit = true;
+        }
+        if (!hasHit || !hit.Collider.CompareTag(Tags.Usable)) UseVolumeOnRay(origin, direction, reach);
 
         if (!hasHit)
         {
@@ -83,6 +91,32 @@ public sealed partial class FPSPlayer
         {
             UpdateReticle(true);
         }
+    }
+
+    /// <summary>
+    /// Layer of use volumes: trigger colliders tagged "Usable" around small pickups (a dropped
+    /// weapon, a gun on a stand) that make them easy to take. On this layer shots, sight and the
+    /// ordinary rays pass through them; only the use ray looks for them.
+    /// </summary>
+    public const int UseVolumeLayer = Layers.IgnoreRaycast;
+
+    private readonly List<RaycastHit> _useVolumeHits = new();
+
+    /// <summary>The nearest use volume the ray passes through before anything solid takes the place of the hit.</summary>
+    private void UseVolumeOnRay(Vector3 origin, Vector3 direction, float reach)
+    {
+        float limit = hasHit ? hit.Distance : reach;
+        Physics.RaycastAll(origin, direction, _useVolumeHits, limit, 1 << UseVolumeLayer, QueryTriggerInteraction.Collide);
+        int best = -1;
+        for (int i = 0; i < _useVolumeHits.Count; i++)
+        {
+            var c = _useVolumeHits[i].Collider;
+            if (c == null || !c.isTrigger || !c.CompareTag(Tags.Usable)) continue;
+            if (best < 0 || _useVolumeHits[i].Distance < _useVolumeHits[best].Distance) best = i;
+        }
+        if (best < 0) return;
+        hit = _useVolumeHits[best];
+        hasHit = true;
     }
 
     private void CommandRay(InputControl input, Vector3 origin, Vector3 direction)

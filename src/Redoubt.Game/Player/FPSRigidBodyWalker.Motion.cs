@@ -409,7 +409,14 @@ public sealed partial class FPSRigidBodyWalker
                 leanCapsule.height = crouched ? 0.75f : 1.5f;
             }
         }
-        if (leanSphere != null) leanSphere.center = new Vector3(leanAmt, leanSphere.center.Y, leanSphere.center.Z);
+        if (leanSphere != null)
+        {
+            // The sphere (the head) stays inside the capsule as it shrinks: left at its standing
+            // height it would stick out above a prone or crouching body and catch on low roofs.
+            if (float.IsNaN(_sphereStandingY)) _sphereStandingY = leanSphere.center.Y;
+            float top = capsule != null ? capsule.center.Y + capsule.height * 0.5f - leanSphere.radius : _sphereStandingY;
+            leanSphere.center = new Vector3(leanAmt, MathF.Min(_sphereStandingY, top), leanSphere.center.Z);
+        }
         leanPos = GameMath.SmoothDamp(leanPos, leanAmt, ref _leanPosVelocity, 0.1f, dt);
         if (leanObj != null) leanObj.Transform.LocalPosition = new Vector3(leanPos, leanObj.Transform.LocalPosition.Y, 0f);
     }

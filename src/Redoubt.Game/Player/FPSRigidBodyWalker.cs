@@ -151,6 +151,7 @@ public sealed partial class FPSRigidBodyWalker : Behaviour
     [NotCopied] public CapsuleCollider capsule;
     [NotCopied] public CapsuleCollider leanCapsule;
     [NotCopied] public SphereCollider leanSphere;
+    private float _sphereStandingY = float.NaN;
 
     protected override void OnEnable()
     {

@@ -51,7 +51,11 @@ public sealed class SmoothMouseLook : Behaviour
         var body = GetComponent<Rigidbody>();
         if (body != null) body.freezeRotation = true;
         var euler = Transform.EulerAngles;
+        // The view starts facing the way the body faces: a spawn point may have turned the body
+        // after the rig was placed.
+        if (playerObj != null) euler.Y = GameMath.ToEuler(playerObj.Transform.Rotation).Y;
         originalRotation = GameMath.Euler(euler.X, euler.Y, 0f);
+        Transform.Rotation = originalRotation;
         sensitivityAmt = sensitivity;
     }
 

@@ -9,9 +9,10 @@ using Redoubt.Game.Weapons;
 namespace Redoubt.Game.Sandbox;
 
 /// <summary>
-/// A stand-in gun for the firing range until the real weapons exist: "Fire" shoots hit-scan rays
-/// from the main camera through the player's <see cref="WeaponEffects"/> (impacts, decals, tracers)
-/// and ejects a pooled shell; "Melee Attack" strikes what is within reach; "Fire Mode" cycles
+/// A stand-in gun for the firing range while the player holds no weapon: "Fire" shoots hit-scan rays
+/// from the main camera that hit like the player's weapons (push, damage by layer and body part, the
+/// hit marker, impacts and decals through <see cref="HitDispatcher"/>), draws tracers and ejects a
+/// pooled shell; "Melee Attack" strikes what is within reach; "Fire Mode" cycles
 /// single shots, automatic fire and a scatter of pellets.
 /// </summary>
 public sealed class RangeShooter : Behaviour
@@ -26,14 +27,24 @@ public sealed class RangeShooter : Behaviour
 
     public float range = 300f;
     public float meleeRange = 2.5f;
+
     public float meleeRate = 0.5f;
     public int pellets = 6;
 
     /// <summary>Half-angle of the scatter cone in degrees.</summary>
     public float pelletSpread = 4f;
 
-    /// <summary>What the rays hit: everything but the player, pooled loose objects and ignore-raycast.</summary>
-    public int rayMask = ~((1 << Layers.IgnoreRaycast) | (1 << Layers.Player) | (1 << Layers.PlayerLean) | (1 << Layers.PooledObjects) | (1 << Layers.Water));
+    /// <summary>What the rays hit: what the player's shots hit, less water volumes (the rays go through them).</summary>
+    public int rayMask = HitDispatcher.PlayerShotMask & ~(1 << Layers.Water);
+
+    /// <summary>Hit points a shot takes from what it hits (an NPC's body part scales it; props take it whole).</summary>
+    public float damage = 20f;
+
+    /// <summary>Hit points of a melee blow.</summary>
+    public float meleeDamage = 30f;
+
+    /// <summary>Push of a shot on a loose body.</summary>
+    public float force = 100f;
 
     /// <summary>Pool entry of the ejected shells (0 = none).</summary>
     public int shellPoolIndex = 1;
@@ -114,16 +125,20 @@ public sealed class RangeShooter : Behaviour
         ShootRay(cam.Position, cam.Forward, meleeRange, melee: true);
     }
 
-    /// <summary>One hit-scan ray: the impact, and the decal unless the hit was flesh or a trigger. True when it hit.</summary>
+    /// <summary>
+    /// One hit-scan ray, a shot of the player's: the push, the damage and hit marker, the impact, and
+    /// the decal where the surface takes one. True when it hit.
+    /// </summary>
     public bool ShootRay(Vector3 origin, Vector3 direction, float distance, bool melee)
     {
         if (!Physics.Raycast(origin, direction, out var hit, distance, rayMask, QueryTriggerInteraction.Ignore)) return false;
         hits++;
         lastHitName = hit.GameObject?.Name ?? "";
-        var effects = Effects;
-        if (effects == null) return true;
-        effects.ImpactEffects(hit.Collider, hit.Point, false, melee, hit.Normal);
-        if (!hit.Collider.isTrigger && !hit.GameObject.CompareTag("Flesh")) effects.BulletMarks(hit, melee);
+        HitDispatcher.Push(hit.Rigidbody, direction * force / (Time.PhysicsStep * 100f), hit.Point, fallingOnly: true);
+        var player = Control?.playerObj?.GetComponent<FPSPlayer>();
+        HitDispatcher.Damage(hit.GameObject, new Blow(melee ? meleeDamage : damage, direction, origin, Transform, isPlayer: true,
+            isMelee: melee), player);
+        HitDispatcher.Impact(Effects, hit, hit.Point, false, melee, decal: true);
         return true;
     }
 

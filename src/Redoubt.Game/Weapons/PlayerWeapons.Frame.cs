@@ -74,7 +74,8 @@ public sealed partial class PlayerWeapons
         var current = CurrentWeaponBehaviorComponent;
         var grenade = GrenadeWeaponBehaviorComponent;
 
-        if (input != null && input.selectGrenPress && !displayingGrenade && grenadeOrder.Count > 0) CycleGrenade(now);
+        // The type stays while a grenade is in the hand for an offhand throw.
+        if (input != null && input.selectGrenPress && !displayingGrenade && !offhandThrowActive && grenadeOrder.Count > 0) CycleGrenade(now);
 
         // Only a carried grenade: the change to an uncarried one is refused and the pull would never end.
         if (input != null && grenade != null && grenade.haveWeapon && currentWeapon != grenadeWeapon && grenade.ammo >= 1 && !displayingGrenade
@@ -208,6 +209,7 @@ public sealed partial class PlayerWeapons
         // The type and its behaviour change together, so the offhand throw uses the shown grenade.
         GrenadeWeaponBehaviorComponent = chosen;
         grenadeWeapon = chosen.weaponNumber;
+        GrenadeCheck(); // the on-screen button now answers for this type
         prevWepToGrenIndex = currentWeapon;
         displayingGrenade = true;
         grenDisplayTime = now;

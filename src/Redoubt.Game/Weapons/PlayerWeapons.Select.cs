@@ -152,6 +152,9 @@ public sealed partial class PlayerWeapons
         if (FPSPlayerComponent != null) FPSPlayerComponent.WeaponBehaviorComponent = weapon;
         if (CameraControlComponent != null) CameraControlComponent.gun = obj;
         CurrentWeaponBehaviorComponent = weapon;
+        // A throw whose grenade left the hand unthrown (another weapon came up first) is over: left
+        // set, it would keep melee, the bow and the next throw refused for the rest of the level.
+        if (offhandThrowActive && index != grenadeWeapon) pullGrenadeState = grenadeThrownState = offhandThrowActive = false;
         obj.SetActive(true);
         if (endOffhandThrow)
         {

@@ -25,6 +25,7 @@ public sealed partial class WeaponBehavior
 
         if (!meleeActive && ((bulletsLeft <= 0 && doReload) || (!doReload && ammo <= 0) || (semiAuto && semiState))) return;
         if (CameraRotating || (disableFiring && ThirdPerson)) return;
+        if (GunLowered) return;
 
         if (!meleeActive && walker != null && walker.holdingBreath && (!fireableUnderwater || walker.lowerGunForSwim))
         {
@@ -98,6 +99,8 @@ public sealed partial class WeaponBehavior
         }
         lastFireTime = nextFireTime;
         nextFireTime += fireRate;
+        if (semiAuto) semiState = true;
+        shotDuringReload = false;
 
         if (ShellByShell)
         {
@@ -376,7 +379,11 @@ public sealed partial class WeaponBehavior
         }
 
         var grenade = projectile.GetComponent<GrenadeObject>();
-        if (grenade != null) grenade.fuseTimeAmt = fuseTime * (1f - fireHoldMult) + 0.2f;
+        if (grenade != null)
+        {
+            grenade.Relaunch();
+            grenade.fuseTimeAmt = fuseTime * (1f - fireHoldMult) + 0.2f;
+        }
     }
 
     /// <summary>World direction of one pellet with spread applied (not normalised).</summary>

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Physics;
-using Redoubt.Game.Npc;
 
 namespace Redoubt.Game.Weapons;
 
@@ -13,29 +12,17 @@ public sealed partial class WeaponBehavior
     {
         var collider = hit.Collider;
         if (collider == null || !collider.IsAlive) return;
-        var target = collider.GameObject;
 
-        var body = hit.Rigidbody;
-        if (body != null && body.useGravity && !body.isKinematic)
-            body.AddForceAtPosition(directionArg * force / (Time.PhysicsStep * 100f), hit.Point);
+        HitDispatcher.Push(hit.Rigidbody, directionArg * force / (Time.PhysicsStep * 100f), hit.Point, fallingOnly: true);
 
         bool offhand = meleeActive || _offhandShot;
+        bool meleeAttack = IsMelee || offhand;
         float damageAmt = offhand ? offhandMeleeDamage : damage;
         var attackerPos = mainCamTransform != null ? mainCamTransform.Position : myTransform.Position;
-        switch (target.Layer)
-        {
-            case Layers.Npc:
-                DamageNpc(target, damageAmt, directionArg, attackerPos);
-                break;
-            case Layers.Props:
-            case Layers.World:
-                // Breakable and explosive props, mines and falling apples take hits through their own
-                // damage call; they arrive with the props. A bare wall takes none and shows no hit marker.
-                break;
-        }
+        HitDispatcher.Damage(collider.GameObject, new Blow(damageAmt, directionArg, attackerPos, myTransform, isPlayer: true,
+            isMelee: meleeAttack), FPSPlayerComponent);
 
         if (isSecondCast) return;
-        bool meleeAttack = IsMelee || offhand;
         var effects = WeaponEffectsComponent;
         if (collider.CompareTag("Flesh"))
         {
@@ -44,47 +31,14 @@ public sealed partial class WeaponBehavior
             if (hitCount <= 3)
             {
                 var forward = mainCamTransform != null ? mainCamTransform.Forward : myTransform.Forward;
-                effects?.ImpactEffects(collider, hit.Point - forward * 0.2f, false, meleeAttack, hit.Normal);
+                HitDispatcher.Impact(effects, hit, hit.Point - forward * 0.2f, false, meleeAttack, decal: false);
                 impactsThisShot += 1;
             }
             return;
         }
-        effects?.ImpactEffects(collider, hit.Point, false, meleeAttack, hit.Normal);
+        HitDispatcher.Impact(effects, hit, hit.Point, false, meleeAttack, decal: true);
         impactsThisShot += 1;
-        if (!collider.isTrigger) effects?.BulletMarks(hit, meleeAttack);
     }
-
-    /// <summary>
-    /// An NPC's hit collider: its character, its body part, or a stand-in target. An NPC whose behaviour
-    /// is missing or switched off takes no damage.
-    /// </summary>
-    private void DamageNpc(GameObject target, float damageAmt, Vector3 directionArg, Vector3 attackerPos)
-    {
-        var character = target.GetComponent<CharacterDamage>();
-        if (character != null)
-        {
-            var ai = character.AIComponent ?? target.GetComponent<AI>();
-            if (ai != null && ai.IsAlive && ai.Enabled)
-            {
-                character.ApplyDamage(damageAmt, directionArg, attackerPos, myTransform, true, false, null, 0f);
-                ShowHitMarker();
-            }
-        }
-        var part = target.GetComponent<LocationDamage>();
-        if (part != null && part.AIComponent != null && part.AIComponent.IsAlive && part.AIComponent.Enabled)
-        {
-            part.ApplyDamage(damageAmt, directionArg, attackerPos, myTransform, true, false);
-            ShowHitMarker();
-        }
-        var standIn = target.GetComponent<IHitTarget>();
-        if (standIn != null && standIn.TakesHits)
-        {
-            standIn.ApplyDamage(damageAmt, directionArg, attackerPos, myTransform, true, false);
-            ShowHitMarker();
-        }
-    }
-
-    private void ShowHitMarker() => FPSPlayerComponent?.UpdateHitTime();
 
     /// <summary>Applies the silencer state to the shot sound, the silencer model and the silencer button.</summary>
     public void UpdateSuppressedState()

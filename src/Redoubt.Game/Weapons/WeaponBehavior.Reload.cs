@@ -26,13 +26,11 @@ public sealed partial class WeaponBehavior
         if (FPSPlayerComponent != null) FPSPlayerComponent.zoomed = false;
 
         bool shellByShell = ShellByShell;
+        if (shellByShell && bulletsReloaded == 0) shotDuringReload = false;
         if (!shellByShell)
         {
             PlayOnOther(reloadSnd);
-            string cameraReload = PistolSprintAnim ? "CamReloadPistol"
-                : weaponNumber is 5 or 6 or 7 ? "CamReloadAK47"
-                : "CamReloadMP5";
-            CameraAnim(1f, cameraReload);
+            CameraAnim(1f, CameraReloadTrigger);
             WeaponAnim("Reload");
         }
         Reloading = true;
@@ -44,6 +42,15 @@ public sealed partial class WeaponBehavior
         {
             if (_reloadWait == null || _reloadWait.Seconds != reloadTime) _reloadWait = new WaitForSeconds(reloadTime);
             yield return _reloadWait;
+        }
+
+        // Before each next shell the trigger has its say: once two batches are in, a shot the player
+        // asked for (held, or pressed since the reload began) ends the chain here and leaves at once.
+        if (shellByShell && bulletsReloaded >= 2 * bulletsToReload && bulletsLeft > 0 && ShotWanted)
+        {
+            CutShellReload();
+            Fire(); // now, held or already let go: the latch keeps a held trigger from firing twice
+            yield break;
         }
 
         bulletsNeeded = bulletsPerClip - bulletsLeft;
@@ -59,6 +66,7 @@ public sealed partial class WeaponBehavior
         {
             Reloading = false;
             bulletsReloaded = 0;
+            shotDuringReload = false;
             yield break;
         }
 
@@ -83,6 +91,7 @@ public sealed partial class WeaponBehavior
             }
             reloadLastStartTime = Time.Now;
             Reloading = false;
+            shotDuringReload = false;
         }
         if (otherfx != null && batchSound != null)
         {
@@ -94,6 +103,30 @@ public sealed partial class WeaponBehavior
         }
         reloadEndTime = Time.Now;
     }
+
+    /// <summary>
+    /// The player asks for a shot during a shell reload: a press since it began, or a held trigger that
+    /// has not fired yet (a semi-automatic trigger still down from the last shot asks for nothing).
+    /// </summary>
+    private bool ShotWanted => shotDuringReload || (FireHeld && !(semiAuto && semiState));
+
+    /// <summary>Ends a shell-by-shell reload where it stands, the shells loaded so far kept.</summary>
+    private void CutShellReload()
+    {
+        Reloading = false;
+        StopSequences(nameof(Reload));
+        bulletsReloaded = 0;
+        shotDuringReload = false;
+        reloadStartTime = reloadEndTime = reloadLastStartTime = -16f;
+        CameraAnim(1f, "CamIdle");
+        ClearOtherClip();
+    }
+
+    /// <summary>The camera's trigger for a magazine reload, chosen by the kind of gun.</summary>
+    public string CameraReloadTrigger =>
+        PistolSprintAnim || camReloadKind == CameraReloadKind.Pistol ? "CamReloadPistol"
+        : camReloadKind == CameraReloadKind.Rifle ? "CamReloadAK47"
+        : "CamReloadMP5";
 
     /// <summary>Fills the magazine from the supply (what is there, at most a full magazine).</summary>
     private void TransferMagazine()
@@ -172,11 +205,21 @@ public sealed partial class WeaponBehavior
         if (!doReload || meleeActive) return;
         var walker = FPSWalkerComponent;
         float now = Time.Now;
+        if (ShellByShell && Reloading && InputComponent != null && InputComponent.firePress) shotDuringReload = true;
         bool hidden = walker != null && walker.hideWeapon;
         bool sprintAway = walker != null && walker.sprintActive && !walker.sprintReload && !FireHeld && !walker.cancelSprint && walker.moving;
-        bool interrupted = sprintAway || hidden
-                           || (FireHeld && ShellByShell && bulletsReloaded >= 2 * bulletsToReload && now > reloadEndTime + reloadTime);
+        bool interrupted = sprintAway || hidden;
         bool reloading = Reloading;
+
+        // The next shell is due and the player wants a shot: the same cut as the reload's own check,
+        // whichever of the two sees the moment first.
+        if (!interrupted && reloading && ShellByShell && ShotWanted && bulletsLeft > 0
+            && bulletsReloaded >= 2 * bulletsToReload && now > reloadEndTime + reloadTime)
+        {
+            CutShellReload();
+            Fire();
+            return;
+        }
 
         if (!interrupted && !hidden)
         {
@@ -192,6 +235,7 @@ public sealed partial class WeaponBehavior
         if (ShellByShell)
         {
             bulletsReloaded = 0;
+            shotDuringReload = false;
             reloadStartTime = reloadEndTime = reloadLastStartTime = -16f;
         }
         CameraAnim(1f, "CamIdle");

@@ -256,6 +256,9 @@ public sealed partial class WeaponBehavior
 
     private bool ShellByShell => bulletsToReload != bulletsPerClip;
 
+    /// <summary>The player carries a body or has the weapon put away (swimming, climbing, an empty grenade).</summary>
+    private bool GunLowered => FPSWalkerComponent != null && (FPSWalkerComponent.holdingObject || FPSWalkerComponent.hideWeapon);
+
     private bool IsMelee => meleeSwingDelay != 0f;
 
     private float HitPoints => FPSPlayerComponent?.hitPoints ?? 100f;

@@ -109,7 +109,9 @@ public sealed partial class WeaponBehavior
             }
             else
             {
-                ComeUp();
+                // Put away for another reason (carrying, swimming): not a firing pose either, but it
+                // comes straight back up without the climb's lowering.
+                canShoot = false;
             }
             return;
         }

@@ -177,6 +177,10 @@ public sealed partial class WeaponBehavior
 
     private void Trigger()
     {
+        // A lowered gun does not fire, nor does the press that threw a carried body once it is gone.
+        if (!FireHeld) triggerHeldOver = false;
+        else if (GunLowered) triggerHeldOver = true;
+        if (triggerHeldOver || GunLowered) return;
         if (!FireHeld && !fireOnRelease)
         {
             semiState = burstHold = false;
@@ -206,8 +210,9 @@ public sealed partial class WeaponBehavior
         }
         else if (!semiState)
         {
+            // The latch closes when a shot leaves (in the shot itself), not on a refused press:
+            // a press that met a reload or the rate limit still fires once the gun can.
             Fire();
-            semiState = true;
         }
     }
 
@@ -223,7 +228,10 @@ public sealed partial class WeaponBehavior
             return;
         }
         if (burstShotsFired < burstShots) Fire();
-        if (burstShotsFired >= burstShots)
+        // Done, or it never can be: an empty magazine with nothing to reload would hold the burst
+        // (and with it the offhand strike) open for good.
+        bool empty = doReload ? bulletsLeft <= 0 && ammo <= 0 : ammo <= 0;
+        if (burstShotsFired >= burstShots || empty)
         {
             burstState = false;
             burstShotsFired = 0;

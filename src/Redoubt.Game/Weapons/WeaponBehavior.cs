@@ -21,6 +21,12 @@ public sealed partial class WeaponBehavior : Behaviour
     /// <summary>The player carries this weapon.</summary>
     public bool haveWeapon;
 
+    /// <summary>The weapon's name as the player reads it (the HUD shows it when the weapon is taken); empty: the object's name.</summary>
+    public string weaponName = string.Empty;
+
+    /// <summary>The name to show for this weapon.</summary>
+    public string DisplayName => string.IsNullOrEmpty(weaponName) ? Name : weaponName;
+
     /// <summary>The weapon can be reached by next/previous selection.</summary>
     public bool cycleSelect = true;
 
@@ -235,6 +241,8 @@ public sealed partial class WeaponBehavior : Behaviour
     public bool doReleaseFire;
     public bool cantFireState;
     public bool waterFireState;
+    /// <summary>The trigger went down while the gun was lowered (carrying, hidden): that press fires nothing.</summary>
+    public bool triggerHeldOver;
 
     // ---- Melee ----
 
@@ -562,6 +570,9 @@ public sealed partial class WeaponBehavior : Behaviour
     /// <summary>The weapon uses the pistol sprint and reload animations.</summary>
     public bool PistolSprintAnim;
 
+    /// <summary>The camera's magazine reload animation, by the kind of gun (a pistol sprint animation means a pistol's).</summary>
+    public CameraReloadKind camReloadKind = CameraReloadKind.Smg;
+
     /// <summary>The weapon is held upright and drops further when switched.</summary>
     public bool verticalWeapon;
 
@@ -629,6 +640,8 @@ public sealed partial class WeaponBehavior : Behaviour
     public bool lastReload;
     public int bulletsNeeded;
     public int bulletsReloaded;
+    /// <summary>The trigger was pressed during this shell-by-shell reload: the next shell gives way to a shot.</summary>
+    public bool shotDuringReload;
     public bool sprintReloadState;
     public bool isOffhandThrow;
 

@@ -124,6 +124,8 @@ public class AnimatorContentTests
     [InlineData("""{ "clips": { "C": { "curves": [ { "target": ":AnimProbe.value", "keys": [[1, 1], [0.5, 2]] } ] } } }""", "clips.C.curves[0].keys[1]", "backwards")]
     [InlineData("""{ "clips": { "C": { "length": 1, "events": [ { "time": 2, "method": "Step" } ] } } }""", "clips.C.events[0].time", "within its clip")]
     [InlineData("""{ "clips": { "C": { "length": 1, "events": [ { "time": 0.5 } ] } } }""", "clips.C.events[0].method", "needs the name")]
+    [InlineData("""{ "clips": { "C": { "length": 1, "events": [ { "time": 0.5, "method": "Step" }, { "time": 0.5, "method": "OnDestroy" } ] } } }""", "clips.C.events[1].method", "\"OnDestroy\" is one of the engine's own hooks")]
+    [InlineData("""{ "clips": { "C": { "length": 1, "events": [ { "time": 0.5, "method": "Start" } ] } } }""", "clips.C.events[0].method", "\"Start\" is one of the engine's own hooks")]
     [InlineData("""{ "layers": [ { "states": { "A": { "clip": "Nope" } } } ] }""", "layers[0].states.A.clip", "no clip \"Nope\"")]
     [InlineData("""{ "layers": [ { "default": "B", "states": { "A": {} } } ] }""", "layers[0].default", "no state \"B\"")]
     [InlineData("""{ "layers": [ { "states": { "A": {} }, "transitions": [ { "from": "A", "to": "Z", "when": ["X"] } ] } ] }""", "layers[0].transitions[0].to", "no state \"Z\"")]

@@ -146,4 +146,23 @@ public class ContactTests
         Assert.InRange(lower.Transform.Position.Y, 0.4f, 0.6f);
         Assert.InRange(upper.Transform.Position.Y, 0.4f, 0.6f); // fell through its neighbour onto the ground
     }
+
+    [Fact]
+    public void KinematicBodiesMeetOnlyMovingBodies()
+    {
+        using var world = PhysicsFixture.NewWorld();
+        world.Ground();
+        var a = world.DynamicBox("Arm", new Vector3(0, 0.4f, 0));
+        var b = world.DynamicBox("Leg", new Vector3(0.5f, 0.4f, 0));
+        a.isKinematic = b.isKinematic = true;
+        var log = a.GameObject.AddComponent<EventRecorder>();
+        var crate = world.DynamicBox("Crate", new Vector3(0, 2f, 0));
+        world.Steps(60);
+        // The hit boxes overlap each other and the ground and feel neither; the falling crate lands on one.
+        Assert.DoesNotContain("Hit Leg", log.Lines);
+        Assert.DoesNotContain("Hit Ground", log.Lines);
+        Assert.Contains("Hit Crate", log.Lines);
+        Assert.InRange(crate.Position.Y, 1.3f, 1.5f);
+    }
 }
+

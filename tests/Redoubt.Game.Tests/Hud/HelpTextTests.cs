@@ -13,6 +13,21 @@ public class HelpTextTests
 
     private static Text Shadow(PlayerFixture f) => f.World.Find("HUD/Help Shadow").GetComponent<Text>();
 
+    /// <summary>The list as the help text's columns show it, read in order.</summary>
+    private static string ShownList(PlayerFixture f, string name = "HUD/Help")
+    {
+        var help = f.World.Find(name).GetComponent<HelpText>();
+        return help.uiTextComponent.text + string.Concat(help.columnTexts.Select(t => t.text));
+    }
+
+    private static bool ListShown(PlayerFixture f, string name = "HUD/Help")
+    {
+        var help = f.World.Find(name).GetComponent<HelpText>();
+        bool shown = help.uiTextComponent.Enabled;
+        Assert.All(help.columnTexts, t => Assert.Equal(shown, t.Enabled));
+        return shown;
+    }
+
     private static void PressHelp(PlayerFixture f)
     {
         f.Press("Help");
@@ -53,16 +68,16 @@ public class HelpTextTests
         f.Run(0.7f);
         Assert.True(help.fadeState);
         f.Step();
-        Assert.Equal(HelpText.ControlsList, text.text);
-        Assert.False(text.Enabled);
+        Assert.Equal(HelpText.ControlsList, ShownList(f));
+        Assert.False(ListShown(f));
         Assert.Equal(1f, text.color.a);
 
         PressHelp(f);
-        Assert.True(text.Enabled);
-        Assert.True(Shadow(f).Enabled);
+        Assert.True(ListShown(f));
+        Assert.True(ListShown(f, "HUD/Help Shadow"));
         PressHelp(f);
-        Assert.False(text.Enabled);
-        Assert.False(Shadow(f).Enabled);
+        Assert.False(ListShown(f));
+        Assert.False(ListShown(f, "HUD/Help Shadow"));
     }
 
     [Fact]
@@ -89,14 +104,55 @@ public class HelpTextTests
         f.Run(1f);
         PressHelp(f);
         Assert.True(help.F1pressed);
-        Assert.Equal(HelpText.ControlsList, text.text);
-        Assert.True(text.Enabled);
-        Assert.Equal(HelpText.ControlsList, Shadow(f).text);
-        Assert.True(Shadow(f).Enabled);
+        Assert.Equal(HelpText.ControlsList, ShownList(f));
+        Assert.True(ListShown(f));
+        Assert.Equal(HelpText.ControlsList, ShownList(f, "HUD/Help Shadow"));
+        Assert.True(ListShown(f, "HUD/Help Shadow"));
 
         PressHelp(f);
-        Assert.False(text.Enabled);
+        Assert.False(ListShown(f));
         PressHelp(f);
-        Assert.True(text.Enabled);
+        Assert.True(ListShown(f));
     }
+
+    /// <summary>
+    /// The open list at 1280 × 720 and 1920 × 1080 stays on the screen and clear of the health label.
+    /// A line's width is taken as 0.55 of the font size per character (the desktop font's glyphs
+    /// average 0.52), its height as the drawn 1.2 line spacing.
+    /// </summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void TheOpenListFitsTheScreenAboveTheHealthLabel(int width, int height)
+    {
+        using var f = new PlayerFixture();
+        f.World.Rendering.SetScreenSize(width, height);
+        f.Run(1f);
+        PressHelp(f);
+        Assert.True(ListShown(f));
+        var items = f.World.UI.BuildDrawList();
+        var health = items.Single(i => i.Kind == UiDrawKind.Text && i.Source.GameObject.Name == "Health").ScreenRect;
+        var blocks = items.Where(i => i.Kind == UiDrawKind.Text && i.Source.Enabled && i.Text.Length > 0
+                                      && (i.Source.GameObject.Name == "Help" || i.Source.Transform.Parent?.GameObject.Name == "Help")).ToList();
+        Assert.True(blocks.Count >= 2, "the list stands in columns");
+        var drawn = new List<Engine.Mathematics.Rect>();
+        foreach (var block in blocks)
+        {
+            var lines = block.Text.TrimEnd('\n').Split('\n');
+            float w = lines.Max(l => l.Length) * 0.55f * block.FontSize;
+            float h = (lines.Length - 1) * 1.2f * block.FontSize + block.FontSize;
+            var r = block.ScreenRect;
+            var text = new Engine.Mathematics.Rect(r.x, r.y, w, h);
+            Assert.True(text.x >= 0 && text.XMax <= width && text.y >= 0 && text.YMax <= height, $"\"{lines[0]}\" runs off the screen: {text}");
+            Assert.True(text.YMax < health.y, $"\"{lines[0]}\" reaches down to the health label");
+            Assert.True(w <= r.width + 1f && h <= r.height + 1f, $"\"{lines[0]}\" overflows its rectangle {r}");
+            foreach (var other in drawn)
+                Assert.False(Overlap(text, other), $"\"{lines[0]}\" overlaps another column");
+            drawn.Add(text);
+        }
+        Assert.Equal(HelpText.ControlsList, ShownList(f));
+    }
+
+    private static bool Overlap(Engine.Mathematics.Rect a, Engine.Mathematics.Rect b) =>
+        a.x < b.XMax && b.x < a.XMax && a.y < b.YMax && b.y < a.YMax;
 }

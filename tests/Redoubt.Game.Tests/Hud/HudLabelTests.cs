@@ -31,6 +31,7 @@ public class HudLabelTests
     {
         { "health", o => o.AddComponent<HealthText>().healthGui = 100f, "Health : 100" },
         { "negative health shown", o => o.AddComponent<HealthText>().healthGui = -3f, "Health : -3" },
+        { "negative zero health", o => o.AddComponent<HealthText>().healthGui = -0f, "Health : 0" },
         { "negative health hidden", o => { var t = o.AddComponent<HealthText>(); t.healthGui = -3f; t.showNegativeHP = false; }, "Health : 0" },
         { "ammo with magazines", o => { var t = o.AddComponent<AmmoText>(); t.ammoGui = 12; t.ammoGui2 = 48; }, "Ammo : 12 / 48" },
         { "ammo without magazines", o => { var t = o.AddComponent<AmmoText>(); t.ammoGui = 12; t.ammoGui2 = 48; t.showMags = false; }, "Ammo : 12" },
@@ -94,6 +95,32 @@ public class HudLabelTests
         ammo.ammoGui = 11;
         f.Step();
         Assert.Equal("Ammo : 11", f.Text.text);
+    }
+
+    [Fact]
+    public void AnAmmoReadingSeenBeforeBuildsNoNewText()
+    {
+        using var f = new LabelFixture();
+        var ammo = f.Add<AmmoText>();
+        ammo.ammoGui2 = 96;
+        var first = new List<string>();
+        for (int left = 32; left >= 0; left--)
+        {
+            ammo.ammoGui = left;
+            f.Step();
+            first.Add(f.Text.text);
+        }
+        Assert.Equal("Ammo : 0 / 96", first[^1]);
+        // The next magazine shows the same readings: the very same strings, nothing built.
+        for (int left = 32; left >= 0; left--)
+        {
+            ammo.ammoGui = left;
+            f.Step();
+            Assert.Same(first[32 - left], f.Text.text);
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int left = 32; left >= 0; left--) AmmoText.Text(left, 96, true);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]

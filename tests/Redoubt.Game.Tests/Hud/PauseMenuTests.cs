@@ -93,6 +93,27 @@ public class PauseMenuTests
     }
 
     [Fact]
+    public void ThePauseKeySaysPausedOnTheScreenUntilItIsPressedAgain()
+    {
+        using var f = new PlayerFixture();
+        Frame(f);
+        Assert.DoesNotContain(f.World.UI.GuiCommands, c => c.Text == "Paused");
+        Key(f, "Pause");
+        Assert.Equal(0f, f.World.Clock.TimeScale);
+        var label = Assert.Single(f.World.UI.GuiCommands, c => c.Text == "Paused");
+        Assert.Equal(GuiCommandKind.Label, label.Kind);
+        Assert.InRange(label.Rect.x, 0f, Screen.Width - label.Rect.width); // on the screen
+        Key(f, "Pause");
+        Assert.Equal(1f, f.World.Clock.TimeScale);
+        Assert.DoesNotContain(f.World.UI.GuiCommands, c => c.Text == "Paused");
+
+        Key(f, "Pause");
+        Key(f, "Main Menu"); // the menu names itself instead
+        Assert.True(f.Player.menuDisplayed);
+        Assert.DoesNotContain(f.World.UI.GuiCommands, c => c.Text == "Paused");
+    }
+
+    [Fact]
     public void ThePauseKeyDoesNothingWhileTheMenuShows()
     {
         using var f = new PlayerFixture();
@@ -116,7 +137,13 @@ public class PauseMenuTests
         Click(f, "Restart");
         Assert.True(f.Player.restarting);
         Assert.Equal(1f, f.World.Clock.TimeScale);
-        Frame(f, 80);
+        // The menu is gone at once, not drawn over the 1.2 s fade with a free cursor.
+        Frame(f);
+        Assert.False(Menu(f).Enabled);
+        Assert.False(f.Player.menuDisplayed);
+        Assert.DoesNotContain(f.World.UI.GuiCommands, c => c.Kind == GuiCommandKind.Button);
+        Assert.False(f.World.Input.CursorFree);
+        Frame(f, 79);
         Assert.Equal(2, f.World.Scenes.History.Count);
         Assert.Equal("Test", f.World.Scenes.History[^1].Name);
     }

@@ -65,6 +65,48 @@ public class DragRigidbodyTests
     }
 
     [Fact]
+    public void AHeldFourKiloCrateHangsWhereThePlayerLooks()
+    {
+        var (f, crate, drag) = Make(4f);
+        using var _ = f;
+        f.Hold("Use");
+        f.Run(0.5f);
+        Assert.True(drag.dragState);
+        f.Run(2f);
+        // The grabbed point sits on the line of sight at the grab distance, within the joint's slack.
+        var grabbed = drag.springJoint.WorldConnectedAnchor;
+        var hand = drag.springJoint.Transform.Position;
+        Assert.True(Vector3.Distance(grabbed, hand) < 0.1f, $"the crate hangs {hand.Y - grabbed.Y:0.00} m below the aim point");
+        Assert.True(crate.useGravity);
+        f.Release("Use");
+        f.Run(1f);
+        Assert.True(crate.Velocity.Y < -1f || crate.Transform.Position.Y < 1f); // let go, it falls again
+    }
+
+    [Fact]
+    public void WhilePausedAHeldBodyIsNeitherThrownNorDropped()
+    {
+        var (f, crate, drag) = Make(4f);
+        using var _ = f;
+        f.Hold("Use");
+        f.Run(1f);
+        Assert.True(drag.dragState);
+        f.Press("Pause");
+        f.Step();
+        Assert.Equal(0f, f.World.Clock.TimeScale);
+        f.Press("Fire");
+        f.Release("Use");
+        f.Step(3);
+        Assert.True(drag.dragState);
+        Assert.True(crate.Velocity.Length() < 0.5f);
+        f.Hold("Use");
+        f.Press("Pause");
+        f.Step(3);
+        Assert.True(f.World.Clock.TimeScale > 0f);
+        Assert.True(drag.dragState);
+    }
+
+    [Fact]
     public void AimingDropsAndAKinematicBodyCannotBeGrabbed()
     {
         var (f, _, drag) = Make();

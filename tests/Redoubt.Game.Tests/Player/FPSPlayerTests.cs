@@ -77,6 +77,7 @@ public class FPSPlayerTests
     [InlineData(25f, "Health : 25", 1f, 0f)]
     [InlineData(2.5f, "Health : 2", 1f, 0f)]
     [InlineData(3.5f, "Health : 4", 1f, 0f)]
+    [InlineData(-0.4f, "Health : 0", 1f, 0f)] // rounds to minus zero, printed without its sign
     public void HealthLabelRoundsAndColours(float hp, string text, float red, float green)
     {
         using var f = new PlayerFixture();
@@ -216,6 +217,52 @@ public class FPSPlayerTests
         Assert.Equal(1, sw.uses);
         f.Step(10);
         Assert.Equal(1, sw.uses);
+    }
+
+    [Theory]
+    [InlineData("Pause")]
+    [InlineData("Main Menu")]
+    public void WhilePausedTheUseKeyAndTheSightsDoNothing(string pauseKey)
+    {
+        using var f = new PlayerFixture(Switch);
+        f.Run(1f);
+        var sw = f.World.Find("Switch").GetComponent<Redoubt.Game.Sandbox.UseTestSwitch>();
+        f.World.Find("Weapon Root/Weapon Pivot/Weapon Pitch/Weapon Mount/Unarmed").GetComponent<WeaponBehavior>().canZoom = true;
+        f.Press(pauseKey);
+        f.Step();
+        Assert.Equal(0f, f.World.Clock.TimeScale);
+
+        f.Press("Use", 6); // a short tap, released on the same object
+        f.Step(3);
+        f.Hold("Zoom");
+        f.Step(10);
+        f.Release("Zoom");
+        Assert.Equal(0, sw.uses);
+        Assert.False(f.Player.zoomed);
+
+        f.Press(pauseKey);
+        f.Step(3);
+        Assert.True(f.World.Clock.TimeScale > 0f);
+        Assert.Equal(0, sw.uses); // nor does the tap count once the game runs again
+        f.Press("Use", 6);
+        f.Step(3);
+        Assert.Equal(1, sw.uses);
+    }
+
+    [Fact]
+    public void ADeadPlayerNeitherUsesNorStartsBulletTime()
+    {
+        using var f = new PlayerFixture(Switch);
+        f.Run(1f);
+        var sw = f.World.Find("Switch").GetComponent<Redoubt.Game.Sandbox.UseTestSwitch>();
+        f.Player.ApplyDamage(150f);
+        f.Press("Bullet Time");
+        f.Step(2);
+        Assert.False(f.Player.bulletTimeActive);
+        f.Press("Use", 6);
+        f.Step(3);
+        Assert.Equal(0, sw.uses);
+        Assert.Equal(1f, f.World.Clock.TimeScale);
     }
 
     [Fact]

@@ -61,6 +61,8 @@ public class ChargeAndMeleeTests
         using var f = new WeaponFixture(new[] { "WeaponFragGrenade", "WeaponBow" });
         var grenade = f.Arm(1);
         var thrown = new GameObject("Thrown");
+        // Up in the air: the arrow part looks ahead and would stick into the ground at its feet.
+        thrown.Transform.Position = new Vector3(0f, 5f, 0f);
         thrown.AddComponent<SphereCollider>().radius = 0.05f;
         var body = thrown.AddComponent<Rigidbody>();
         body.useGravity = false;
@@ -115,9 +117,10 @@ public class ChargeAndMeleeTests
     [Fact]
     public void WithABackstabReadyEveryKnifeSwingComesFromTheRight()
     {
+        // Each backstab takes 32 times the knife's damage (without slowing time here): the sentry must outlast a few.
         using var f = new WeaponFixture(new[] { "WeaponKnife" }, """
             {"name":"Sentry","layer":13,"position":[0,1.2,1.3],"scale":[1,1.2,1],"components":[
-              {"type":"CapsuleCollider","radius":0.4,"height":2},{"type":"AI","playerIsBehind":true},{"type":"CharacterDamage","hitPoints":100}]}
+              {"type":"CapsuleCollider","radius":0.4,"height":2},{"type":"AI","playerIsBehind":true},{"type":"CharacterDamage","hitPoints":100000,"sloMoBackstab":false}]}
             """);
         var knife = f.Arm(1);
         Assert.True(f.Player.Player.canBackstab);

@@ -44,6 +44,26 @@ public class FireModeTests
     }
 
     [Fact]
+    public void ABurstTheMagazineCannotFinishEndsAndMeleeWorksAgain()
+    {
+        using var f = new WeaponFixture(new[] { "WeaponRifle" });
+        var rifle = f.Weapon(1);
+        rifle.fireModeSelectable = false;
+        rifle.semiAuto = false;
+        rifle.burstFire = true;
+        rifle.bulletsLeft = 2;
+        rifle.ammo = 0;
+        f.Arm(1);
+        Assert.Equal(2, ShotsWhileHolding(f, 0.5f));
+        Assert.False(rifle.burstState);
+        Assert.Equal(0, rifle.burstShotsFired);
+        f.Run(0.5f);
+        f.Press("Melee Attack");
+        f.Step(2);
+        Assert.True(rifle.meleeActive);
+    }
+
+    [Fact]
     public void AnAutomaticWeaponFiresWhileHeld()
     {
         using var f = new WeaponFixture(new[] { "WeaponSMG" });

@@ -38,6 +38,16 @@ public class FiringRangeTests
 
         public GameObject Find(string name) => World.Roots.First(r => r.Name == name);
 
+        public GameObject Player => World.FindWithTag("Player");
+
+        /// <summary>The player uses the weapon lying on that stand (its spawner's copy).</summary>
+        public void TakeFromStand(string weapon)
+        {
+            var copy = Find(weapon + " Spawn").GetComponent<Redoubt.Game.Player.Pickups.WeaponSpawn>().gunInstance;
+            Assert.NotNull(copy);
+            copy.SendMessage("PickUpItem", Player);
+        }
+
         public int ObjectCount() => World.Roots.Sum(Count);
 
         private static int Count(GameObject o) => 1 + o.Transform.Children.Sum(c => Count(c.GameObject));
@@ -45,6 +55,40 @@ public class FiringRangeTests
         public IEnumerable<LogLine> Errors => World.LogRecord.Lines.Where(l => l.Level == LogLevel.Error);
 
         public void Dispose() => World.Dispose();
+
+        /// <summary>Puts the player at a point on the floor and turns the view onto a target, then lets it settle.</summary>
+        public void StandAndLook(Vector3 feet, Vector3 target)
+        {
+            Player.Transform.Position = feet + Vector3.UnitY;
+            Player.GetComponent<Redoubt.Engine.Physics.Rigidbody>().Velocity = Vector3.Zero;
+            Steps(30);
+            var look = World.Find("Camera Object").GetComponent<Redoubt.Game.Player.SmoothMouseLook>();
+            for (int i = 0; i < 4; i++)
+            {
+                var d = target - World.Find("Camera Object/Main Camera").Transform.Position;
+                float yaw = MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
+                float pitch = MathF.Atan2(d.Y, MathF.Sqrt(d.X * d.X + d.Z * d.Z)) * 180f / MathF.PI;
+                look.rotationX = yaw - Redoubt.Engine.Mathematics.GameMath.ToEuler(look.originalRotation).Y;
+                look.rotationY = pitch;
+                Steps(30);
+            }
+        }
+
+        /// <summary>A tap of the use key (F), and the frames it takes to count.</summary>
+        public void TapUse()
+        {
+            Input.Held.Add("Use");
+            Steps(6);
+            Input.Held.Remove("Use");
+            Steps(4);
+        }
+
+        /// <summary>The texts the immediate-mode GUI shows now.</summary>
+        public List<string> GuiTexts()
+        {
+            World.RunGuiPass();
+            return World.UI.GuiCommands.Select(c => c.Text).ToList();
+        }
     }
 
     [Fact]
@@ -116,6 +160,9 @@ public class FiringRangeTests
     public void HalfAMinuteOfAutomaticFireAcrossTheRangeCreatesNoObjects()
     {
         using var r = new Range();
+        // The level's own start is over: its level label has shown and gone.
+        r.World.Run(60 * 8);
+        Assert.Null(r.World.Find("Level Flow/Level Label"));
         r.Shooter.fireMode = RangeShooter.Automatic;
         int objects = r.ObjectCount();
         int copies = r.Pool.copiesMade;
@@ -147,7 +194,7 @@ public class FiringRangeTests
         var smg = inventory.WeaponAt(18);
         Assert.False(smg.haveWeapon);
 
-        r.Find("SMG Stand").SendMessage("ActivateObject");
+        r.TakeFromStand("SMG");
         r.Steps(90);
         Assert.True(smg.haveWeapon);
         Assert.Equal(18, inventory.currentWeapon);
@@ -166,7 +213,7 @@ public class FiringRangeTests
     {
         using var r = new Range();
         r.Steps(150);
-        r.Find("SMG Stand").SendMessage("ActivateObject");
+        r.TakeFromStand("SMG");
         r.Steps(90);
         r.Input.Held.Add("Fire");
         r.Steps(20);
@@ -177,7 +224,7 @@ public class FiringRangeTests
         Assert.True(loaded < smg.bulletsPerClip);
 
         r.Find("Save Stand").SendMessage("ActivateObject");
-        r.Find("Shotgun Stand").SendMessage("ActivateObject"); // taken after the save: not kept
+        r.TakeFromStand("Shotgun"); // taken after the save: not kept
         r.Steps(90);
         Assert.Equal(17, r.Inventory.currentWeapon);
 
@@ -199,8 +246,8 @@ public class FiringRangeTests
         using var r = new Range();
         r.Steps(150);
         var inventory = r.Inventory;
-        r.Find("Revolver Stand").SendMessage("ActivateObject");
-        r.Find("Rifle Stand").SendMessage("ActivateObject");
+        r.TakeFromStand("Revolver");
+        r.TakeFromStand("Rifle");
         r.Steps(90);
         Assert.Equal(19, inventory.currentWeapon);
         var rifle = inventory.WeaponAt(19);
@@ -220,12 +267,60 @@ public class FiringRangeTests
         Assert.True(body.Velocity.Length() < 0.5f);
 
         // Picked up again: the same ammunition, in hand, and the body is gone.
-        dropped.SendMessage("ActivateObject");
+        dropped.SendMessage("PickUpItem", r.Player);
         r.Steps(90);
         Assert.True(rifle.haveWeapon);
         Assert.Equal(33, rifle.ammo);
         Assert.Equal(19, inventory.currentWeapon);
         Assert.DoesNotContain(r.World.Roots, o => o.Name.StartsWith("Dropped Rifle"));
+        Assert.Empty(r.Errors);
+    }
+
+    [Fact]
+    public void FOnTheGunOnAStandTakesItAndTheHudNamesIt()
+    {
+        using var r = new Range();
+        r.Steps(150);
+        var smg = r.Inventory.WeaponAt(18);
+        var lying = r.Find("SMG Spawn").GetComponent<Redoubt.Game.Player.Pickups.WeaponSpawn>().gunInstance;
+        var onShow = lying.GetComponent<Redoubt.Engine.Physics.BoxCollider>().Bounds.Center;
+        r.StandAndLook(new Vector3(onShow.X + 1.5f, 0f, onShow.Z), onShow + new Vector3(0f, 0.05f, 0f));
+        var player = r.Player.GetComponent<Redoubt.Game.Player.FPSPlayer>();
+        Assert.True(player.hasHit, "the use ray finds nothing on the gun");
+        r.TapUse();
+        Assert.True(smg.haveWeapon);
+        Assert.True(player.PickupMessageShown);
+        Assert.Contains("SMG", r.GuiTexts());
+        r.Steps(150);
+        Assert.DoesNotContain("SMG", r.GuiTexts()); // for a moment only
+        Assert.Equal(18, r.Inventory.currentWeapon);
+        Assert.Empty(r.Errors);
+    }
+
+    [Fact]
+    public void ADroppedShotgunIsTakenWithOneTapAimedRoughlyAtItFromAStepAway()
+    {
+        using var r = new Range();
+        r.Steps(150);
+        var inventory = r.Inventory;
+        r.TakeFromStand("Revolver");
+        r.TakeFromStand("Shotgun");
+        r.Steps(90);
+        Assert.Equal(17, inventory.currentWeapon);
+        r.Input.Held.Add("Drop Weapon");
+        r.Steps(1);
+        r.Input.Held.Remove("Drop Weapon");
+        r.Steps(150);
+        var shotgun = inventory.WeaponAt(17);
+        Assert.False(shotgun.haveWeapon);
+        var dropped = r.World.Roots.Single(o => o.Name.StartsWith("Dropped Shotgun"));
+        var at = dropped.Transform.Position;
+        // A step and a half away, the aim a hand's width off its middle.
+        var away = Vector3.Normalize(new Vector3(1f, 0f, 0.3f));
+        r.StandAndLook(new Vector3(at.X, 0f, at.Z) + away * 1.3f, at + new Vector3(0.12f, 0.1f, -0.12f));
+        r.TapUse();
+        Assert.True(shotgun.haveWeapon, "one tap did not take the shotgun");
+        Assert.Contains("Shotgun", r.GuiTexts());
         Assert.Empty(r.Errors);
     }
 }

@@ -26,7 +26,7 @@ public class HitTests
         { "character with its behaviour off", 13, """{"type":"AI","enabled":false},{"type":"CharacterDamage"}""", 0, false },
         { "character with its behaviour", 13, """{"type":"AI"},{"type":"CharacterDamage"}""", 0, true },
         { "body part without an owner", 13, """{"type":"LocationDamage"}""", 0, false },
-        { "body part of an NPC", 13, """{"type":"AI"},{"type":"LocationDamage","AIComponent":"@Target:AI"}""", 0, true },
+        { "body part of an NPC", 13, """{"type":"AI"},{"type":"CharacterDamage"},{"type":"LocationDamage","AIComponent":"@Target:AI"}""", 0, true },
     };
 
     [Theory]

@@ -248,4 +248,47 @@ public class InventoryTests
         // The returning weapon counts its change from 0.5 s earlier: 0.37 s of blocking.
         Assert.Equal(f.Inventory.switchTime, returned - 0.5f, 3);
     }
+
+    [Theory]
+    [InlineData("Select Weapon 1")]
+    [InlineData("Drop Weapon")]
+    [InlineData("Select Next Grenade")]
+    public void AnOffhandThrowCutShortBeforeTheGrenadeLeavesEndsAndTheNextOneWorks(string command)
+    {
+        using var f = new WeaponFixture(new[] { "WeaponRevolver", "WeaponFragGrenade", "WeaponSmokeGrenade" });
+        var revolver = f.Arm(1);
+        var frag = f.Weapon(2);
+        int ammo = frag.ammo;
+        f.Hold("Throw Grenade");
+        f.Run(1.2f);
+        Assert.Equal(2, f.Inventory.currentWeapon);
+        f.Release("Throw Grenade");
+        f.Step(2);
+        // Let go of G: the grenade leaves the hand after the release time, unless the command comes first.
+        f.Press(command);
+        f.Run(1.5f);
+        Assert.False(f.Inventory.offhandThrowActive);
+        Assert.False(f.Inventory.pullGrenadeState);
+        if (command == "Drop Weapon")
+        {
+            Assert.False(frag.haveWeapon); // dropped unthrown; the next carried weapon is up
+            Assert.NotEqual(2, f.Inventory.currentWeapon);
+            return;
+        }
+        Assert.Equal(1, f.Inventory.currentWeapon);
+        int thrown = ammo - frag.ammo;
+        Assert.Equal(command == "Select Next Grenade" ? 1 : 0, thrown); // the type does not change mid-throw
+
+        // Melee works again, and so does the next throw while a grenade is carried.
+        f.Press("Melee Attack");
+        f.Step(2);
+        Assert.True(revolver.meleeActive);
+        f.Run(1f);
+        f.Hold("Throw Grenade");
+        f.Run(1.2f);
+        f.Release("Throw Grenade");
+        f.Run(1.5f);
+        Assert.Equal(thrown + 1, ammo - frag.ammo);
+        Assert.Equal(1, f.Inventory.currentWeapon);
+    }
 }

@@ -58,27 +58,87 @@ public class ReloadTests
         Assert.Equal(3, shotgun.bulletsLeft);
         Assert.True(sights.reloading);
 
-        // The trigger held from the first batch on: the second batch still comes, and the chain stops
-        // when the third is due. (The pump fires once per press, so the held trigger only ends the reload.)
+        // The trigger held from the first batch on: the second batch still comes, and when the third
+        // is due the chain gives way to the shot.
         f.Run(0.1f);
         f.Hold("Fire");
         f.RunWatching(shotgun.reloadTime * 2f + 0.1f - (f.Now - start), () =>
         {
             if (f.Now < start + shotgun.reloadTime * 2f - 0.01f) Assert.True(sights.reloading);
         });
-        Assert.Equal(4, shotgun.bulletsLeft);
+        Assert.Equal(3, shotgun.bulletsLeft); // 4 loaded, one fired
         Assert.False(sights.reloading);
         Assert.Equal(0, shotgun.bulletsReloaded);
         Assert.Equal(-16f, shotgun.reloadStartTime);
         Assert.Equal(-16f, shotgun.reloadEndTime);
-        Assert.True(shotgun.shootStartTime < start);
+        Assert.InRange(shotgun.shootStartTime, start + shotgun.reloadTime * 2f - 1e-3f, start + shotgun.reloadTime * 2f + 0.05f);
+        f.Run(1.5f);
+        Assert.Equal(3, shotgun.bulletsLeft); // the pump fires once per press; no batch loads after the cut
         f.Release("Fire");
         f.Step();
 
         f.Press("Fire");
-        Assert.Equal(3, shotgun.bulletsLeft);
-        f.Run(1.5f);
-        Assert.Equal(3, shotgun.bulletsLeft); // no batch loads after the chain was cut
+        f.Step();
+        Assert.Equal(2, shotgun.bulletsLeft);
+    }
+
+    /// <summary>
+    /// The shipped shotgun (0.5 s a shell, on the frame grid at 60 fps) with the reload started at
+    /// several offsets within a frame: the held trigger and a tap both get their shot once two shells
+    /// are in, and the reload never stops without one.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(0.25f, true)]
+    [InlineData(0.5f, true)]
+    [InlineData(0.75f, true)]
+    [InlineData(0f, false)]
+    [InlineData(0.25f, false)]
+    [InlineData(0.5f, false)]
+    [InlineData(0.75f, false)]
+    public void TheShotgunFiresDuringItsReloadAtAnyClockOffset(float frameOffset, bool holdTrigger)
+    {
+        using var f = new WeaponFixture(new[] { "WeaponShotgun" });
+        var shotgun = f.Weapon(1);
+        Assert.Equal(0.5f, shotgun.reloadTime);
+        shotgun.bulletsLeft = 2;
+        shotgun.ammo = 10;
+        f.Arm(1);
+        var sights = f.Player.Player.IronsightsComponent;
+        if (frameOffset > 0f) f.World.Step(frameOffset / 60f);
+        f.Press("Reload");
+        float start = shotgun.reloadStartTime;
+        Assert.True(sights.reloading);
+        f.Run(0.3f);
+
+        int shots = 0, last = shotgun.bulletsLeft;
+        float firstShot = float.NaN;
+        bool stoppedWithoutShot = false;
+        int frame = 0;
+        if (holdTrigger) f.Hold("Fire");
+        f.RunWatching(2f, () =>
+        {
+            frame++;
+            if (!holdTrigger)
+            {
+                // A tap every 12 frames (one frame down).
+                if (frame % 12 == 1) f.Hold("Fire");
+                else f.Release("Fire");
+            }
+            if (shotgun.bulletsLeft < last)
+            {
+                shots++;
+                if (float.IsNaN(firstShot)) firstShot = f.Now;
+            }
+            else if (!sights.reloading && float.IsNaN(firstShot) && shotgun.bulletsLeft < shotgun.bulletsPerClip) stoppedWithoutShot = true;
+            last = shotgun.bulletsLeft;
+        });
+        Assert.False(stoppedWithoutShot, "the reload stopped half loaded without a shot");
+        Assert.False(float.IsNaN(firstShot), "no shot during the reload");
+        // Not before two shells are in, and as soon as the next one would have been.
+        Assert.InRange(firstShot - start, 2f * shotgun.reloadTime - 1e-3f, 2f * shotgun.reloadTime + 0.2f);
+        if (holdTrigger) Assert.Equal(1, shots); // the pump fires once per press
+        else Assert.True(shots >= 2, $"{shots} shots from the taps");
     }
 
     [Fact]
@@ -217,5 +277,23 @@ public class ReloadTests
         f.Press("Fire", 2);
         f.Step();
         Assert.Equal(new[] { true, true, true, false, false, false }, revolver.RevolverBullets.Select(b => b.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData("WeaponRevolver", "CamReloadPistol", "ReloadPistol")]
+    [InlineData("WeaponSMG", "CamReloadMP5", "ReloadSmg")]
+    [InlineData("WeaponRifle", "CamReloadAK47", "ReloadRifle")]
+    public void TheCameraReloadAnimationGoesByTheKindOfGun(string template, string trigger, string state)
+    {
+        using var f = new WeaponFixture(new[] { template });
+        var gun = f.Weapon(1);
+        gun.bulletsLeft = 1;
+        f.Arm(1);
+        Assert.Equal(trigger, gun.CameraReloadTrigger);
+        f.Press("Reload");
+        f.Step(2);
+        var camera = f.World.Find("Camera Object/Main Camera").GetComponent<Redoubt.Engine.Animation.Animator>();
+        string now = camera.IsInTransition(0) ? camera.GetNextStateInfo(0).Name : camera.GetCurrentStateInfo(0).Name;
+        Assert.Equal(state, now);
     }
 }

@@ -257,6 +257,25 @@ public class WeaponControlsTests
     }
 
     [Fact]
+    public void ChangingTheGrenadeTypeRefreshesTheGrenadeButton()
+    {
+        using var f = new PlayerFixture("""
+            {"name":"Loadout","components":[{"type":"WeaponLabLoadout","carried":[15,21,22],"firstWeapon":15}]}
+            """);
+        f.Run(2.5f);
+        var pw = Inventory(f);
+        var button = GrenadeButtonInstance.GrenadeButtonInstanceComponent.GameObject;
+        var frag = pw.GrenadeWeaponBehaviorComponent;
+        frag.ammo = 0; // the frags are gone, smoke grenades are left
+        pw.GrenadeCheck();
+        Assert.False(button.ActiveSelf);
+        f.Press("Select Next Grenade");
+        f.Step();
+        Assert.NotSame(frag, pw.GrenadeWeaponBehaviorComponent);
+        Assert.True(button.ActiveSelf);
+    }
+
+    [Fact]
     public void HoldingTheGrenadeKeyWithoutGrenadesLeavesSwitchingFree()
     {
         using var f = Rig();

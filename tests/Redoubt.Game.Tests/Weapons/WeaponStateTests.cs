@@ -85,8 +85,37 @@ public class WeaponStateTests
         f.Step(3);
         Assert.True(walker.hideWeapon);
         Assert.True(weapon.hideAnimState);
-        Assert.True(weapon.canShoot);
+        Assert.False(weapon.canShoot); // put away is no firing pose
         Assert.Equal(0f, f.Player.Player.IronsightsComponent.climbMove);
+        int left = weapon.bulletsLeft;
+        f.Press("Fire", 5);
+        Assert.Equal(left, weapon.bulletsLeft);
+    }
+
+    [Fact]
+    public void ThrowingACarriedCrateDoesNotFireTheHiddenGun()
+    {
+        const string crate = """
+            {"name":"Crate","position":[0,1.9,1.6],"scale":[0.4,0.4,0.4],
+             "components":[{"type":"BoxCollider"},{"type":"Rigidbody","mass":4,"useGravity":false}]}
+            """;
+        using var f = new WeaponFixture(new[] { "WeaponSMG" }, crate);
+        var smg = f.Arm(1);
+        int left = smg.bulletsLeft;
+        var drag = f.Player.PlayerObject.GetComponent<Redoubt.Game.Player.DragRigidbody>();
+        f.Hold("Use");
+        f.Run(0.6f);
+        Assert.True(drag.dragState);
+        f.Hold("Fire"); // throws it, and is held on after the throw
+        f.Run(0.5f);
+        Assert.False(drag.dragState);
+        Assert.False(f.Player.Walker.holdingObject);
+        Assert.Equal(left, smg.bulletsLeft);
+        f.Release("Fire");
+        f.Release("Use");
+        f.Run(0.6f); // the gun comes back up
+        f.Press("Fire", 3);
+        Assert.True(smg.bulletsLeft < left); // a new press fires
     }
 
     [Fact]

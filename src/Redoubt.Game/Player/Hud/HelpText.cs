@@ -63,6 +63,14 @@ public sealed class HelpText : Behaviour
     [NotCopied] public GameObject playerObj;
     [NotCopied] public Text uiTextComponent;
 
+    /// <summary>
+    /// Further texts that take the controls list's later lines, so the list can stand in columns
+    /// that fit the screen; <see cref="columnFirstLines"/> gives the line (from 0) each begins at.
+    /// Without them the whole list is one text.
+    /// </summary>
+    public List<Text> columnTexts = new();
+    public List<int> columnFirstLines = new();
+
     private FPSRigidBodyWalker _walker;
     private InputControl _input;
 
@@ -75,8 +83,38 @@ public sealed class HelpText : Behaviour
             uiTextComponent.color = textColor;
             uiTextComponent.Enabled = true;
         }
+        foreach (var column in columnTexts)
+        {
+            if (column == null) continue;
+            column.text = string.Empty;
+            column.Enabled = false;
+        }
         startTime = Time.Now;
         FindPlayer();
+    }
+
+    /// <summary>The controls list split into the main text's part and each column's, by the first lines.</summary>
+    public string[] ControlsListParts()
+    {
+        var lines = ControlsList.Split('\n');
+        int count = lines.Length - 1; // the list ends with a break
+        var parts = new string[columnTexts.Count + 1];
+        int from = 0;
+        for (int i = 0; i < parts.Length; i++)
+        {
+            int to = i < columnTexts.Count && i < columnFirstLines.Count ? Math.Clamp(columnFirstLines[i], from, count) : count;
+            if (i == parts.Length - 1) to = count;
+            parts[i] = from < to ? string.Join('\n', lines, from, to - from) + "\n" : string.Empty;
+            from = to;
+        }
+        return parts;
+    }
+
+    private void ShowList(bool enabled)
+    {
+        if (uiTextComponent != null) uiTextComponent.Enabled = enabled;
+        foreach (var column in columnTexts)
+            if (column != null) column.Enabled = enabled;
     }
 
     private void FindPlayer()
@@ -116,12 +154,19 @@ public sealed class HelpText : Behaviour
                 initialHide = false;
                 // The hint promised the list on F1, so the press that got us here opens it at once.
                 helpTextEnabled = F1pressed;
+                var parts = ControlsListParts();
                 if (uiTextComponent != null)
                 {
-                    uiTextComponent.text = ControlsList;
+                    uiTextComponent.text = parts[0];
                     uiTextComponent.color = textColor.WithAlpha(1f);
-                    uiTextComponent.Enabled = helpTextEnabled;
                 }
+                for (int i = 0; i < columnTexts.Count; i++)
+                {
+                    if (columnTexts[i] == null) continue;
+                    columnTexts[i].text = parts[i + 1];
+                    columnTexts[i].color = textColor.WithAlpha(1f);
+                }
+                ShowList(helpTextEnabled);
                 return;
             }
             if (helpPress)
@@ -129,7 +174,7 @@ public sealed class HelpText : Behaviour
                 if (!helpTextState) return;
                 helpTextState = false;
                 helpTextEnabled = !helpTextEnabled;
-                if (uiTextComponent != null) uiTextComponent.Enabled = helpTextEnabled;
+                ShowList(helpTextEnabled);
             }
             else
             {

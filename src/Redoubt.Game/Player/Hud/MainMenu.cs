@@ -185,12 +185,13 @@ public sealed class MainMenu : Behaviour
         PlayButtonFx(buttonClickFx, buttonFxVol);
     }
 
-    /// <summary>The Restart button: fades out and reloads the level.</summary>
+    /// <summary>The Restart button: fades out and reloads the level, with the menu gone from the screen.</summary>
     public void Restart()
     {
         if (FPSPlayerComponent == null) FindPlayer();
         FPSPlayerComponent?.RestartMap();
         PlayButtonFx(buttonClickFx, buttonFxVol);
+        Close();
     }
 
     /// <summary>The Menu button: back to the front end at normal speed.</summary>
@@ -199,7 +200,10 @@ public sealed class MainMenu : Behaviour
         World.Scenes.LoadScene(0);
         Time.TimeScale = 1f;
         PlayButtonFx(buttonClickFx, buttonFxVol);
+        // The level's music ends with the level; the menu brings its own.
+        Redoubt.Game.Music.SoundtrackListInstance.Saver?.DestroyThisObject();
         OnRestartOrMenu();
+        Close();
     }
 
     /// <summary>The Exit button: forgets the game type and quits.</summary>
@@ -208,6 +212,22 @@ public sealed class MainMenu : Behaviour
         World.Settings.SetInt("Game Type", 0);
         PlayButtonFx(buttonClickFx, buttonFxVol);
         World.Quit();
+        Close();
+    }
+
+    /// <summary>
+    /// A clicked button is the player's answer: the menu leaves the screen (and takes the cursor back)
+    /// at once, instead of hanging over the fade or the scene change. The time scale is the button's
+    /// to set.
+    /// </summary>
+    private void Close()
+    {
+        if (FPSPlayerComponent != null)
+        {
+            FPSPlayerComponent.paused = false;
+            FPSPlayerComponent.menuDisplayed = false;
+        }
+        Enabled = false;
     }
 
     /// <summary>Plays a click on the menu's audio source.</summary>

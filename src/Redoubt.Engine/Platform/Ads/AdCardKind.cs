@@ -1,0 +1,8 @@
+namespace Redoubt.Engine.Platform.Ads;
+
+public enum AdCardKind
+{
+    Interstitial,
+    Rewarded,
+    Consent,
+}

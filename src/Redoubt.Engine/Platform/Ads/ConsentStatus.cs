@@ -1,0 +1,9 @@
+namespace Redoubt.Engine.Platform.Ads;
+
+public enum ConsentStatus
+{
+    Unknown,
+    NotRequired,
+    Required,
+    Obtained,
+}

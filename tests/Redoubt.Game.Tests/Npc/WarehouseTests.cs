@@ -1,0 +1,60 @@
+using System.Numerics;
+using Redoubt.Engine.Core;
+using Redoubt.Engine.Logging;
+using Redoubt.Game.Npc;
+
+namespace Redoubt.Game.Tests.Npc;
+
+/// <summary>The shipped Warehouse, run headless as it ships (the player standing at the start).</summary>
+public class WarehouseTests
+{
+    private static World Load()
+    {
+        GameAssembly.Register();
+        var world = new World();
+        world.Scenes.LoadNow("Warehouse");
+        return world;
+    }
+
+    [Fact]
+    public void ThePatrolWalksItsRouteToTheCatwalkAndBackSwimmingJumpingAndClimbingOnTheWay()
+    {
+        using var world = Load();
+        var patrol = world.Find("Patrol").GetComponent<AI>();
+        var heading = new List<string>();
+        bool swam = false, jumped = false, climbed = false;
+        for (int frame = 0; frame < 60 * 160 && heading.Count < 6; frame++)
+        {
+            world.Step(1f / 60f);
+            var name = patrol.curWayPoint?.GameObject.Name;
+            if (name != null && (heading.Count == 0 || heading[^1] != name)) heading.Add(name);
+            swam |= patrol.AnimatorComponent.Controller == patrol.AnimatorComponentSwim;
+            jumped |= patrol.AnimatorComponent.GetBool("Jump");
+            climbed |= patrol.AnimatorComponent.GetBool("Climb");
+            Assert.NotEqual("Attacking", patrol.StateName);
+        }
+        Assert.Equal(new[] { "W2 Canal North", "W3 Hall", "W4 Catwalk", "W3 Hall", "W2 Canal North", "W1 Yard" }, heading);
+        Assert.True(swam, "the patrol never swam the canal");
+        Assert.True(jumped, "the patrol never jumped onto the dock");
+        Assert.True(climbed, "the patrol never climbed the ladder");
+        Assert.Equal(0, world.LogRecord.Count(LogLevel.Error));
+        Assert.Equal(0, world.LogRecord.Count(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void TheLevelHasItsSpawnsItsRegistryAndEveryNpcOnTheMesh()
+    {
+        using var world = Load();
+        world.Run(60);
+        foreach (var spawn in new[] { "PlayerSpawn", "Catwalk", "Yard" }) Assert.NotNull(world.Find(spawn));
+        var registry = world.Find("NPC Manager").GetComponent<NPCRegistry>();
+        Assert.Equal(7, registry.Npcs.Count);
+        foreach (var npc in registry.Npcs)
+        {
+            Assert.True(npc.agent.IsOnNavMesh, $"{npc.GameObject.Path} is off the mesh");
+            Assert.NotEqual("Spawning", npc.StateName);
+        }
+        Assert.Equal(1, world.Find("Friend").GetComponent<AI>().factionNum);
+        Assert.True(world.Find("Friend").GetComponent<AI>().followOnUse);
+    }
+}
