@@ -15,10 +15,10 @@ import sys
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from make_hit_effects import weapon_effects_overrides  # noqa: E402
 from rig_weapons import WHEEL_WEAPONS, entry_of  # noqa: E402
-from ambience import ambience  # noqa: E402
 from range_npc_targets import add_npc_targets  # noqa: E402
 import range_pickups  # noqa: E402
 from range_explosives import add_explosives  # noqa: E402
+from ambience import ambience  # noqa: E402
 
 objects = []
 

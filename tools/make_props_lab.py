@@ -266,7 +266,7 @@ def head(name, pos, random_look, look_target=None):
     return [
         solid(name + " Stand", (pos[0], pos[1] - 0.95, pos[2]), (0.25, 1.5, 0.25), "#5A5A60", tag="Metal"),
         {"name": name, "position": list(pos), "rotation": [0, 180, 0], "components": [
-            {"type": "SkinnedMeshRenderer", "mesh": "head", "material": "#D8A888"}, look],
+            {"type": "SkinnedMeshRenderer", "mesh": "face", "material": "#D8A888"}, look],
          "children": [eye("L", -0.15), eye("R", 0.15),
                       visual("Hair", (0, 0.28, -0.05), (0.9, 0.5, 0.9), "#4A3020", "sphere"),
                       visual("Nose", (0, -0.02, 0.48), (0.08, 0.12, 0.08), "#C89878", "sphere")]},

@@ -7,8 +7,8 @@ import sys
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from make_hit_effects import weapon_effects_overrides  # noqa: E402
 from rig_weapons import entry_of  # noqa: E402
-from ambience import ambience  # noqa: E402
 import yard_hazards  # noqa: E402
+from ambience import ambience  # noqa: E402
 
 objects = []
 

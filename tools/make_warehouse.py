@@ -19,6 +19,7 @@ sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from make_hit_effects import weapon_effects_overrides  # noqa: E402
 from rig_weapons import entry_of  # noqa: E402
 from level_exits import add_level_exit  # noqa: E402
+from warehouse_fight import add_fight  # noqa: E402
 from make_pickups import death_volume  # noqa: E402
 from ambience import ambience  # noqa: E402
 
@@ -212,7 +213,7 @@ def npcs(objects):
     objects.append({"name": "Raiders", "children": [
         npc("Raider 1", "NpcRaider", (33, 0, -17), 180, {"standWatch": True}),
         npc("Raider 2", "NpcRaider", (39, 0, -19), 180, {"standWatch": True})]})
-    objects.append(npc("Friend", "NpcFriendly", (-1, 0, -41), 200, {"standWatch": True}))
+    objects.append(npc("Friend", "NpcFriendly", (-4, 0, -42.2), 180, {"standWatch": True}))
 
 
 def spawns(objects):
@@ -245,6 +246,7 @@ def build():
     warehouse(objects)
     links(objects)
     npcs(objects)
+    add_fight(objects)
     spawns(objects)
     player(objects)
     exit_gate(objects)

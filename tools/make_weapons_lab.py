@@ -18,9 +18,9 @@ import sys
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from make_hit_effects import weapon_effects_overrides  # noqa: E402
 from rig_weapons import WHEEL_WEAPONS, entry_of  # noqa: E402
-from ambience import ambience  # noqa: E402
 from standing_npcs import standing_npc  # noqa: E402
 from make_pickups import death_volume  # noqa: E402
+from ambience import ambience  # noqa: E402
 
 objects = []
 
@@ -68,7 +68,7 @@ objects.append({"name": "Loadout", "components": [
 
 def npc_target(name, look, pos):
     """A standing NPC on a stand that puts a fresh one in its place a few seconds after it dies."""
-    npc = standing_npc("Npc", look, (0, 0, 0), yaw=180, parent_path=name)
+    npc = standing_npc("Npc", look, (0, 0, 0), yaw=180)
     objects.append({"name": name, "position": list(pos), "components": [
         {"type": "NpcTargetStand", "npc": "@%s/Npc" % name}], "children": [npc]})
 

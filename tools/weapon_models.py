@@ -73,5 +73,7 @@ def dress_weapons(templates):
             _dress_part(weapon, part)
         for w, name, mesh, material, position in EXTRA:
             if w == weapon:
-                model["children"].append({"name": name, "position": position, "rotation": [0, 0, 0], "scale": [1, 1, 1],
+                # On the model's own layer: only the weapon camera draws it, and it throws the world no shadow.
+                model["children"].append({"name": name, "layer": model.get("layer", 0), "position": position,
+                                          "rotation": [0, 0, 0], "scale": [1, 1, 1],
                                           "components": [{"type": "MeshRenderer", "mesh": mesh, "material": material}]})

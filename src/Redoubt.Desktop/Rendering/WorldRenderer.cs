@@ -147,7 +147,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetMatrixProjection(GlSpace.ToRaylib(projection));
         Rlgl.SetMatrixModelView(GlSpace.ToRaylib(GlSpace.View(worldToCamera)));
 
-        ChooseLights(rendering, camera.Position);
+        ChooseLights(_lights, rendering, camera);
+        BindCookie(_lights);
         int fogMode = !settings.Fog ? 0 : settings.FogMode switch
         {
             FogMode.Linear => 1,
@@ -500,11 +501,11 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     /// <summary>
     /// The sun (the first directional light), the ambient colour, and the eight point and spot
-    /// lights that matter most near the camera.
+    /// lights that matter most near the camera, of those that light a layer the camera draws.
     /// </summary>
-    private void ChooseLights(RenderWorld rendering, Vector3 eye)
+    internal static void ChooseLights(SceneLights l, RenderWorld rendering, Camera camera)
     {
-        var l = _lights;
+        var eye = camera.Position;
         var settings = rendering.Settings;
         (l.Ambient, l.GroundAmbient) = SkyPalette.Ambient(settings.AmbientLight, settings.SkyColor);
         var sun = rendering.FindDirectionalLight();
@@ -523,6 +524,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             var light = lights[i];
             if (light.lightType == LightType.Directional || light.range <= 0f || light.intensity <= 0f) continue;
+            if ((light.cullingMask & camera.cullingMask) == 0) continue;
             float beyond = MathF.Max(0f, Vector3.Distance(light.Position, eye) - light.range);
             float weight = light.intensity * light.range / (1f + beyond);
             int slot;
@@ -548,7 +550,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     }
 
     /// <summary>The first chosen spot light with a picture projects it (one such light at a time).</summary>
-    private void ChooseCookie(SceneLights l)
+    private static void ChooseCookie(SceneLights l)
     {
         l.CookieSlot = -1;
         l.Cookie = null;
@@ -564,6 +566,11 @@ public sealed unsafe class WorldRenderer : IDisposable
             l.CookieScale = 1f / MathF.Tan(half);
             break;
         }
+    }
+
+    /// <summary>Binds the chosen cookie's picture to its texture slot.</summary>
+    private void BindCookie(SceneLights l)
+    {
         if (l.Cookie == null) return;
         Rlgl.ActiveTextureSlot(SceneShader.CookieSlot);
         Rlgl.EnableTexture(_textures.Get(l.Cookie).Id);
