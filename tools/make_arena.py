@@ -10,7 +10,6 @@ import sys
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from level_exits import add_menu_exit  # noqa: E402
 from shell_level import box, lamp, lighting, player, walled_ground, write_scene  # noqa: E402
-from ambience import ambience  # noqa: E402
 
 objects = [lighting((60, 25, 0), "#FFF4E4", 1.15, "#B0B8C0", "#5C6270", "#A4B8CC")]
 objects += walled_ground(50, 50, "#6A6A50", "#7C7466")
@@ -20,7 +19,6 @@ for i, (x, z) in enumerate([(-10, -8), (10, -8), (-10, 9), (10, 9), (0, 14), (-1
 for i, (x, z) in enumerate([(-20, -20), (20, -20), (-20, 20), (20, 20)]):
     objects += lamp(f"Corner Lamp {i + 1}", (x, 0, z))
 
-objects += player((0, 0, 0))
+objects += player((0, 0, 0), music=1)
 add_menu_exit(objects, (0, 0, -23), yaw=180)
-objects.append(ambience("amb_wind"))
 write_scene("content/scenes/Arena.json", objects)

@@ -9,7 +9,6 @@ import sys
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from level_exits import add_level_exit  # noqa: E402
 from shell_level import box, lamp, lighting, player, walled_ground, write_scene  # noqa: E402
-from ambience import ambience  # noqa: E402
 
 objects = [lighting((48, -40, 0), "#FFF0D8", 1.1, "#B8B4A8", "#5E6068", "#A8B8C8")]
 objects += walled_ground(44, 44, "#7A6E58", "#8C8270")
@@ -28,5 +27,4 @@ objects += lamp("Yard Lamp East", (6, 0, 12))
 
 objects += player((0, 0, -18))
 add_level_exit(objects, (0, 0, 19))
-objects.append(ambience("amb_wind", "amb_traffic"))
 write_scene("content/scenes/Compound.json", objects)

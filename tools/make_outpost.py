@@ -9,7 +9,6 @@ import sys
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from level_exits import add_portal  # noqa: E402
 from shell_level import box, lamp, lighting, player, walled_ground, write_scene  # noqa: E402
-from ambience import ambience  # noqa: E402
 
 objects = [lighting((35, 60, 0), "#FFE2B8", 1.0, "#C4B49A", "#5C5A60", "#C8B49A", fog_start=30, fog_end=120)]
 objects += walled_ground(40, 44, "#8A7A56", "#7A7060", ground_tag="Sand")
@@ -25,5 +24,4 @@ objects += lamp("Gate Lamp", (3, 0, 16))
 
 objects += player((0, 0, -18))
 add_portal(objects, (0, 0, 19), "Alley", "Alley Start")
-objects.append(ambience("amb_wind"))
 write_scene("content/scenes/Outpost.json", objects)

@@ -282,7 +282,6 @@ def label(target, text, offset=2.0):
 
 def props_lab():
     objects = lighting()
-    objects.append(ambience("amb_wind"))
     objects.extend(floor())
     objects.append(templates())
 
@@ -324,6 +323,7 @@ def props_lab():
         {"type": "UiRect", "anchorMin": [0.5, 0.5], "anchorMax": [0.5, 0.5], "pivot": [0.5, 0.5], "size": [30, 30]},
         {"type": "Text", "text": "+", "fontSize": 24, "color": "#FFFFFFC0", "alignment": "MiddleCenter"}]})
     objects.append(canvas)
+    objects.append(ambience("amb_wind"))  # the wind over the lab
     return objects
 
 

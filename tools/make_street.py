@@ -10,7 +10,6 @@ import sys
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from level_exits import add_level_exit  # noqa: E402
 from shell_level import box, lamp, lighting, player, walled_ground, write_scene  # noqa: E402
-from ambience import ambience  # noqa: E402
 
 objects = [lighting((42, -120, 0), "#FFF2E0", 1.0, "#A8B0BC", "#585E68", "#9EB0C4", fog_start=40, fog_end=150)]
 objects += walled_ground(24, 64, "#55585C", "#6A6660", ground_tag="Stone")
@@ -23,7 +22,6 @@ for i, (x, z, yaw) in enumerate([(-4, -10, 20), (4.5, 2, -15), (-3.5, 14, 70)]):
 for i, z in enumerate((-18, 0, 18)):
     objects += lamp(f"Street Lamp {i + 1}", ((-1) ** i * 6.5, 0, z))
 
-objects += player((0, 0, -29), spawn_name="Street Start")
+objects += player((0, 0, -29), spawn_name="Street Start", music=1)
 add_level_exit(objects, (0, 0, 29), load_specific_scene=0)
-objects.append(ambience("amb_traffic", "amb_wind"))
 write_scene("content/scenes/Street.json", objects)

@@ -233,6 +233,7 @@ def player(objects):
     objects.append({"name": "Hit Effects", "template": "HitEffects"})
     overrides = weapon_effects_overrides()
     overrides["Camera Object/Main Camera:CameraControl.offset"] = [0.6, 0.35, 0]
+    overrides["Soundtrack:ControlSoundtrackListInstance.IndexToPlay"] = 1  # the fighting piece
     objects.append({"name": "Player Rig", "template": "PlayerRig", "position": [-4, 0, -44], "set": overrides})
     objects.append({"name": "Loadout", "components": [{"type": "WeaponLabLoadout",
         "carried": [entry_of("WeaponRevolver"), entry_of("WeaponKnife"), entry_of("WeaponSMG")],
@@ -241,7 +242,6 @@ def player(objects):
 
 def build():
     objects = lighting()
-    objects.append(ambience("amb_hum", "amb_traffic", bed_volume=0.18, layer_volume=0.1))
     yard(objects)
     warehouse(objects)
     links(objects)
@@ -251,6 +251,7 @@ def build():
     player(objects)
     exit_gate(objects)
     objects.append(death_volume())  # off the yard's edge is a fall that ends
+    objects.append(ambience("amb_wind", "amb_traffic"))  # wind over the yard, water lapping in the canal
     return objects
 
 

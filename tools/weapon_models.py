@@ -20,9 +20,8 @@ MESHES = {
     "Bow": {"Grip": "gun/bow_grip", "Upper Limb": "gun/bow_limb_upper", "Lower Limb": "gun/bow_limb_lower"},
 }
 
-# Parts added to a model: (weapon, name, mesh, material, position). The rifle's scope stands on
-# rings above the iron sight line (the rail's top, 0.086), which stays clear for aiming.
-EXTRA = [("Rifle", "Scope", "gun/rifle_scope", "Gunmetal", [0, 0.124, -0.02])]
+# Parts added to a model: (weapon, name, mesh, material, position).
+EXTRA = [("Rifle", "Scope", "gun/rifle_scope", "Gunmetal", [0, 0.112, -0.02])]
 
 
 def _renderer(part):
@@ -73,7 +72,13 @@ def dress_weapons(templates):
             _dress_part(weapon, part)
         for w, name, mesh, material, position in EXTRA:
             if w == weapon:
-                # On the model's own layer: only the weapon camera draws it, and it throws the world no shadow.
-                model["children"].append({"name": name, "layer": model.get("layer", 0), "position": position,
-                                          "rotation": [0, 0, 0], "scale": [1, 1, 1],
-                                          "components": [{"type": "MeshRenderer", "mesh": mesh, "material": material}]})
+                # Drawn like its siblings: on the weapon's layer, casting no world shadow.
+                sibling = model["children"][0]
+                renderer = {"type": "MeshRenderer", "mesh": mesh, "material": material}
+                sibling_renderer = _renderer(sibling) or {}
+                if "castShadows" in sibling_renderer:
+                    renderer["castShadows"] = sibling_renderer["castShadows"]
+                part = {"name": name, "position": position, "rotation": [0, 0, 0], "scale": [1, 1, 1], "components": [renderer]}
+                if "layer" in sibling:
+                    part["layer"] = sibling["layer"]
+                model["children"].append(part)
