@@ -11,7 +11,7 @@ the pen with three supply crates to break (F): one on the tower deck in the east
 lift and left by the teleport pad; a raider waits in the west corner (a jump scare). The third
 broken crate opens the exit door; the exit gate is behind it at the north wall.
 
-A fall off the world (over a wall from the deck) puts the player back at the start.
+A fall off the world (over a wall from the deck) ends in the shell's fall catch (tools/shell_level.py).
 """
 import os
 import sys
@@ -283,7 +283,7 @@ def cutscene():
              "targetObject": "@North Gate", "waypoints": [f"@Cinema Path/{n}" for n, _ in CINEMA_PATH]}]},
         {"name": "Cutscene", "components": [
             {"type": "MovePlayerAndCamera", "CinemaCameraObj": "@Cinema Camera", "MainCameraObj": "@Player Rig/Camera Object/Main Camera",
-             "movePos": "@Fall Return"}]},
+             "movePos": "@Player Start"}]},
         {"name": "Cutscene End", "components": [{"type": "EventHookWithTime", "waitTime": 7, "Hook": end}]},
     ]
 
@@ -383,17 +383,10 @@ def pen():
 
 def approaches():
     """Spawn points for scripted runs ("Compound@Lever Approach"): the player stands there facing the thing."""
-    return [{"name": "Store Door Approach", "position": [7.0, 0, -4.0], "rotation": [0, 90, 0]},
+    return [{"name": "Player Start", "position": list(START)},
+            {"name": "Store Door Approach", "position": [7.0, 0, -4.0], "rotation": [0, 90, 0]},
             {"name": "Lever Approach", "position": [16.0, 0, -4.0], "rotation": [0, 90, 0]},
             {"name": "Pen Approach", "position": [0, 0, 13.6], "rotation": [0, 0, 0]}]
-
-
-def fall_catch():
-    """Below the world: whoever falls off it is put back at the start."""
-    return [{"name": "Fall Return", "position": list(START)},
-            {"name": "Fall Catch", "position": [0, -30, 0], "scale": [400, 10, 400], "layer": "Ignore Raycast", "components": [
-                {"type": "BoxCollider", "isTrigger": True}, {"type": "PickupOnZoneEnter"},
-                {"type": "EventHookOnPickUp", "onPickUp": [call("Cutscene", "MovePlayerAndCamera", "MovePlayerTo", "@Fall Return")]}]}]
 
 
 def build():
@@ -418,7 +411,6 @@ def build():
     objects += hale()
     objects += key()
     objects += cutscene()
-    objects += fall_catch()
     objects += approaches()
     objects.append(story_ui())
     add_level_exit(objects, (0, 0, 19))

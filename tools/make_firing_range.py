@@ -4,8 +4,8 @@ A row of walls, one per surface tag, stands in front of the player; in front of 
 crate, a block on a scaled pedestal, a moving target, a flesh dummy and a pickup box. While the player
 holds no weapon the "Range Gun" object's RangeShooter fires hit-scan rays from the camera ("Fire",
 "Fire Mode" cycles single/automatic/scatter, "Melee Attack" strikes within reach). On the left, stands
-hand out the rig's weapons (each shows its weapon), an ammunition stand refills the one in hand, and a
-save stand and a load stand save the game and enter the level again from that save. Behind the player,
+hold the rig's weapons as pickups that come back after they are taken, a table holds their ammunition
+(range_pickups.py), and a save stand and a load stand save the game and enter the level again from that save. Behind the player,
 loose bodies to carry (hold F) and throw (fire).
 """
 import json
@@ -15,6 +15,10 @@ import sys
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from make_hit_effects import weapon_effects_overrides  # noqa: E402
 from rig_weapons import WHEEL_WEAPONS, entry_of  # noqa: E402
+from range_npc_targets import add_npc_targets  # noqa: E402
+import range_pickups  # noqa: E402
+from range_explosives import add_explosives  # noqa: E402
+from ambience import ambience  # noqa: E402
 
 objects = []
 
@@ -83,42 +87,27 @@ block("Bottle Shelf", (-1.5, 0.43, -4.5), (0.8, 0.86, 0.5), tag="Wood", colour="
 block("Fixed Crate", (0, 0.3, -4), (0.6, 0.6, 0.6), tag="Wood", colour="#5E4A34",
       extra=[{"type": "Rigidbody", "isKinematic": True, "useGravity": False}])
 
-# The rig's weapons start not carried; a row of usable stands on the left hands them out (F on a
-# stand), each the weapon at its wheel entry. While the player holds none, the stand-in range gun fires.
+# The rig's weapons start not carried; stands on the left hand them out as pickups (range_pickups.py).
+# While the player holds none, the stand-in range gun fires.
 objects.append({"name": "Loadout", "components": [{"type": "WeaponLabLoadout", "firstWeapon": 0}]})
-for i, (template, _) in enumerate(WHEEL_WEAPONS):
-    z = -11 + 1.2 * i
-    w = template[6:]
-    block(w + " Stand", (-6.5, 0.4, z), (0.4, 0.8, 0.4), tag="Usable", colour="#C08A2C",
-          extra=[{"type": "RangeWeaponPickup", "weaponNumber": entry_of(template)}])
-    # The weapon's model (its drop template, written by make_weapons.py) on top of its stand, turned
-    # to face the range, so a player sees which is which.
-    # The model takes the use too (F on the gun itself): a use volume the size of the model (the drop's
-    # ball would reach the next stand) hands out what the stand does.
-    with open(f"content/templates/Drop{w}.json") as f:
-        drop = json.load(f)["object"]
-    model = [c for c in drop["children"] if c["name"] != "Use Volume"]
-    box = next(c for c in drop["components"] if c["type"] == "BoxCollider")
-    model.append({"name": "Use Volume", "tag": "Usable", "layer": 2, "components": [
-        {"type": "BoxCollider", "isTrigger": True, "size": [max(d + 0.1, 0.3) for d in box["size"]], "center": box["center"]}]})
-    objects.append({"name": w + " On Show", "position": [-6.5, 0.86, z], "rotation": [0, 90, 0],
-                    "scale": [1.4, 1.4, 1.4], "children": model,
-                    "components": [{"type": "RangeWeaponPickup", "weaponNumber": entry_of(template)}]})
-block("Ammo Stand", (-6.5, 0.4, -1.4), (0.4, 0.8, 0.4), tag="Usable", colour="#4E7A3A",
-      extra=[{"type": "RangeWeaponPickup", "ammoOnly": True}])
+range_pickups.add(objects, block)
 # Save the game here (blue), then leave the level and enter it again from that save (violet).
 block("Save Stand", (-6.5, 0.4, -0.2), (0.4, 0.8, 0.4), tag="Usable", colour="#3A5E9A",
       extra=[{"type": "SaveSlotStand"}])
 block("Load Stand", (-6.5, 0.4, 1.0), (0.4, 0.8, 0.4), tag="Usable", colour="#7A4A9A",
       extra=[{"type": "SaveSlotStand", "load": True}])
 
+add_explosives(objects)  # the explosives yard on the right (range_explosives.py)
+
 objects.append({"name": "Hit Effects", "template": "HitEffects"})
+add_npc_targets(objects)
 
 objects.append({"name": "Range Gun", "components": [{"type": "RangeShooter"}]})
 
 overrides = weapon_effects_overrides()
 overrides["Camera Object/Main Camera:CameraControl.offset"] = [0.6, 0.35, 0]
 objects.append({"name": "Player Rig", "template": "PlayerRig", "position": [0, 0, -8], "set": overrides})
+objects.append(ambience("amb_wind", "amb_traffic"))
 
 from level_exits import add_level_exit  # noqa: E402
 add_level_exit(objects, (0, 0, -14))

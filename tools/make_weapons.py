@@ -7,6 +7,8 @@ Every weapon is built the same way:
       Mesh            the weapon model (weaponMesh): Animator with the weapon's own clips
         Model         what those clips move (kick, reload, swing, draw)
           parts, Muzzle (flash quad), Shell Eject, Muzzle Light, Smoke ...
+          Sight Point  the point the eye lines up when aiming (the top of the front sight, the
+                       arrow's tip): the aim pose puts it on the line of the shot
 The weapon object itself stays at the origin of its mount: the sights place it, the weapon turns it.
 """
 import json
@@ -16,6 +18,8 @@ import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from rig_weapons import entry_of  # noqa: E402
+from projectiles import projectile_templates  # noqa: E402
+from weapon_models import dress_weapons  # noqa: E402
 
 MASK_EXCLUDED = (2, 11, 12, 14, 20)  # ignore-raycast, player, loose pooled objects, screen fade, player lean
 BULLET_MASK = 0
@@ -56,8 +60,11 @@ def muzzle(pos, size=0.09):
 
 
 def muzzle_light(pos):
+    """The flash's light on the surroundings close by (a warm glow, not half the view washed out); it leaves
+    the weapon layer out (the gun would glare over the view)."""
     return {"name": "Muzzle Light", "position": list(pos), "components": [
-        {"type": "Light", "lightType": "Point", "color": "#FFD9A0", "intensity": 0, "range": 6, "enabled": False}]}
+        {"type": "Light", "lightType": "Point", "color": "#8C7454", "intensity": 0, "range": 3.5, "enabled": False,
+         "cullingMask": ~(1 << 8)}]}
 
 
 def smoke(name, pos, rate, size=0.12, life=0.9, speed=0.25):
@@ -73,17 +80,33 @@ def marker(name, pos, rot=(0, 0, 0)):
     return {"name": name, "position": list(pos), "rotation": list(rot)}
 
 
+WEAPON_LAYER = 8  # the first-person models: drawn by the weapon camera only, over the world, casting no shadow
+# Effects that belong to the world though they hang on the weapon: seen by the world camera, behind walls.
+WORLD_EFFECTS = ("Smoke", "Barrel Smoke", "Cone")
+
+
+def on_weapon_layer(objects):
+    """Puts the model's objects on the weapon layer, the world effects (and what is under them) aside."""
+    for o in objects:
+        if o["name"] in WORLD_EFFECTS:
+            continue
+        o["layer"] = WEAPON_LAYER
+        on_weapon_layer(o.get("children", []))
+
+
 def weapon(name, settings, model_children, mesh_controller, mesh_extra=None, hip=HIP):
-    model = {"name": "Model", "children": model_children}
+    on_weapon_layer(model_children)
+    model = {"name": "Model", "layer": WEAPON_LAYER, "children": model_children}
     mesh = {"name": "Mesh", "position": list(hip),
             "components": [{"type": "Animator", "controller": mesh_controller}] + (mesh_extra or []),
             "children": [model]}
     behaviour = {"type": "WeaponBehavior", "weaponName": name, "weaponMesh": "@%s/Pose/Mesh" % name, "bulletMask": BULLET_MASK,
                  "noammoSnd": "dry_fire", "readySnd": "weapon_ready"}
     behaviour.update(settings)
-    return {"object": {"name": name, "tag": "Weapon", "components": [
+    mesh["layer"] = WEAPON_LAYER
+    return {"object": {"name": name, "tag": "Weapon", "layer": WEAPON_LAYER, "components": [
         behaviour, {"type": "Animator", "controller": "WeaponPose"}],
-        "children": [{"name": "Pose", "children": [mesh]}]}}
+        "children": [{"name": "Pose", "layer": WEAPON_LAYER, "children": [mesh]}]}}
 
 
 def path(name, *parts):
@@ -115,14 +138,16 @@ templates["WeaponRevolver"] = weapon(R, {
     "IsRevolver": True, "RevolverBullets": [path(R, "Cylinder", f"Cartridge {i + 1}") for i in range(6)],
     "muzzleFlash": path(R, "Muzzle"), "muzzleLightObj": path(R, "Muzzle Light"),
     "muzzleSmokeParticles": path(R, "Smoke"), "muzzleSmokeOffset": [0.17, -0.13, 0.3],
-    "zoomXPosition": -0.17, "zoomYPosition": 0.125, "zoomZPosition": -0.05, "zoomFOV": 55,
+    "zoomXPosition": -0.17, "zoomYPosition": 0.1225, "zoomZPosition": -0.05, "zoomFOV": 55,
 }, [
     barrel("Barrel", GUNMETAL, (0, 0.04, 0.07), 0.16, 0.011),
     part("Frame", "box", GUNMETAL, (0, 0.03, -0.01), (0.028, 0.05, 0.09)),
     part("Cylinder", "cylinder", STEEL, (0, 0.035, -0.045), (0.05, 0.022, 0.05), rot=(90, 0, 0)) | {"children": cartridges},
     part("Grip", "box", GRIP, (0, -0.03, -0.07), (0.026, 0.09, 0.035), rot=(-15, 0, 0)),
-    part("Hammer", "box", STEEL, (0, 0.06, -0.075), (0.008, 0.02, 0.012)),
-    part("Sight", "box", STEEL, (0, 0.055, 0.14), (0.004, 0.008, 0.006)),
+    part("Hammer", "box", STEEL, (0, 0.047, -0.075), (0.008, 0.02, 0.012)),
+    # The front sight stands clear of the cylinder and the hammer, which stay under the sight line.
+    part("Sight", "box", STEEL, (0, 0.058, 0.14), (0.004, 0.014, 0.006)),
+    marker("Sight Point", (0, 0.065, 0.14)),
     muzzle((0, 0.04, 0.16)), muzzle_light((0, 0.04, 0.2)), smoke("Smoke", (0, 0.04, 0.17), 4),
 ], "WeaponGun")
 
@@ -156,7 +181,7 @@ templates["WeaponShotgun"] = weapon(S, {
     "muzzleFlash": path(S, "Muzzle"), "muzzleLightObj": path(S, "Muzzle Light"),
     "muzzleSmokeParticles": path(S, "Smoke"), "muzzleSmokeOffset": [0.17, -0.12, 0.6], "muzzleSmokeAlpha": 0.4,
     "offhandMeleeAttack": True, "offhandMeleeDamage": 60, "meleeSnd": "melee_swing",
-    "zoomXPosition": -0.17, "zoomYPosition": 0.1, "zoomZPosition": -0.04, "zoomFOV": 60,
+    "zoomXPosition": -0.17, "zoomYPosition": 0.1245, "zoomZPosition": -0.04, "zoomFOV": 60,
 }, [
     barrel("Barrel", GUNMETAL, (0, 0.045, 0.22), 0.5, 0.012),
     barrel("Tube", GUNMETAL, (0, 0.02, 0.18), 0.4, 0.011),
@@ -164,6 +189,7 @@ templates["WeaponShotgun"] = weapon(S, {
     part("Receiver", "box", GUNMETAL, (0, 0.03, -0.08), (0.04, 0.06, 0.16)),
     part("Stock", "box", GRIP, (0, 0.0, -0.27), (0.035, 0.06, 0.22), rot=(8, 0, 0)),
     part("Bead", "sphere", BRASS, (0, 0.06, 0.46), (0.006, 0.006, 0.006)),
+    marker("Sight Point", (0, 0.063, 0.46)),
     marker("Shell Eject", (0.025, 0.045, -0.06), rot=(0, 90, 0)),
     muzzle((0, 0.045, 0.475), size=0.16), muzzle_light((0, 0.045, 0.5)), smoke("Smoke", (0, 0.045, 0.48), 7, size=0.16),
 ], "WeaponShotgun")
@@ -183,7 +209,7 @@ templates["WeaponSMG"] = weapon(M, {
     "muzzleFlash": path(M, "Muzzle"), "muzzleLightObj": path(M, "Muzzle Light"),
     "muzzleSmokeParticles": path(M, "Smoke"), "muzzleSmokeOffset": [0.17, -0.12, 0.45],
     "offhandMeleeAttack": True, "meleeSnd": "melee_swing",
-    "zoomXPosition": -0.17, "zoomYPosition": 0.1, "zoomZPosition": -0.06, "zoomFOV": 50,
+    "zoomXPosition": -0.17, "zoomYPosition": 0.1095, "zoomZPosition": -0.06, "zoomFOV": 50,
 }, [
     barrel("Barrel", GUNMETAL, (0, 0.04, 0.17), 0.16, 0.009),
     part("Body", "box", GUNMETAL, (0, 0.035, 0.01), (0.04, 0.06, 0.2)),
@@ -192,6 +218,7 @@ templates["WeaponSMG"] = weapon(M, {
     part("Stock", "box", "#222222", (0, 0.03, -0.16), (0.03, 0.03, 0.14)),
     part("Silencer", "cylinder", "#1C1C1C", (0, 0.04, 0.31), (0.03, 0.07, 0.03), rot=(90, 0, 0)) | {"active": False},
     part("Sight", "box", STEEL, (0, 0.072, 0.0), (0.01, 0.012, 0.04)),
+    marker("Sight Point", (0, 0.078, 0.02)),
     marker("Shell Eject", (0.025, 0.045, 0.03), rot=(0, 90, 0)),
     muzzle((0, 0.04, 0.255)), muzzle_light((0, 0.04, 0.3)), smoke("Smoke", (0, 0.04, 0.26), 3),
 ], "WeaponGun")
@@ -215,7 +242,7 @@ templates["WeaponRifle"] = weapon(A, {
     "lightConeMesh": path(A, "Flashlight", "Cone"), "ignoreMeshShading": path(A, "Flashlight", "Lens"),
     "shadeWeapon": True,
     "offhandMeleeAttack": True, "meleeSnd": "melee_swing",
-    "zoomXPosition": -0.17, "zoomYPosition": 0.08, "zoomZPosition": -0.08, "zoomFOV": 40,
+    "zoomXPosition": -0.17, "zoomYPosition": 0.1015, "zoomZPosition": -0.08, "zoomFOV": 40,
 }, [
     barrel("Barrel", GUNMETAL, (0, 0.04, 0.3), 0.36, 0.009),
     part("Handguard", "box", OLIVE, (0, 0.035, 0.14), (0.04, 0.045, 0.2)),
@@ -224,6 +251,7 @@ templates["WeaponRifle"] = weapon(A, {
     part("Grip", "box", OLIVE, (0, -0.03, -0.09), (0.026, 0.08, 0.03), rot=(-15, 0, 0)),
     part("Stock", "box", OLIVE, (0, 0.02, -0.26), (0.035, 0.07, 0.2)),
     part("Scope Rail", "box", GUNMETAL, (0, 0.08, -0.02), (0.016, 0.012, 0.12)),
+    marker("Sight Point", (0, 0.086, 0.04)),
     {"name": "Flashlight", "position": [0.03, 0.02, 0.2], "children": [
         part("Body", "cylinder", "#202020", (0, 0, 0), (0.022, 0.03, 0.022), rot=(90, 0, 0)),
         part("Lens", "cylinder", "#FFF6D8", (0, 0, 0.031), (0.018, 0.002, 0.018), rot=(90, 0, 0)),
@@ -240,6 +268,22 @@ templates["WeaponRifle"] = weapon(A, {
 ], "WeaponGun")
 
 # ---- Bow: draw to charge, release to loose a pooled arrow ----
+# The riser stands a little right of the arrow, so aiming along the arrow leaves the target in view.
+BOW_RISER_X = 0.015
+BOW_TIP_Y, BOW_TIP_Z = 0.327, 0.06  # the limb tips, where the string is tied
+BOW_DRAWN_Z = -0.2  # the nock at full draw
+BOW_ARROW_RISE = 5.0  # degrees the arrow rises from the nock to its tip
+
+
+def bow_string_pose(nock_z, side):
+    """Turn and stretch of a string half (side +1 upper, -1 lower) that reaches from its tip to the nock."""
+    back = BOW_TIP_Z - nock_z
+    length = math.sqrt(BOW_TIP_Y ** 2 + back ** 2 + BOW_RISER_X ** 2)
+    pitch = math.degrees(math.atan2(back, math.sqrt(BOW_TIP_Y ** 2 + BOW_RISER_X ** 2))) * side
+    roll = math.degrees(math.atan2(BOW_RISER_X, BOW_TIP_Y)) * -side
+    return [round(pitch, 3), 0, round(roll, 3)], [1, round(length / BOW_TIP_Y, 4), 1]
+
+
 B = "Bow"
 templates["WeaponBow"] = weapon(B, {
     "fireOnRelease": True, "projectilePoolIndex": POOL_ARROW, "pullProjectileForce": True, "projectileForce": 2.2,
@@ -248,16 +292,27 @@ templates["WeaponBow"] = weapon(B, {
     "bulletsPerClip": 1, "bulletsLeft": 1, "bulletsToReload": 1, "tpWeaponAnimType": 6,
     "useWeaponKick": False, "useTracers": False, "pullSnd": "bow_draw", "fireSnd": "bow_release",
     "pullBackAmt": -0.04, "doCamPullAnim1": False, "readyTime": 0.5,
-    "zoomXPosition": -0.1, "zoomYPosition": 0.06, "zoomFOV": 50,
+    "zoomXPosition": -0.12, "zoomYPosition": 0.1128, "zoomFOV": 50,
 }, [
-    part("Grip", "box", GRIP, (0, 0, 0), (0.02, 0.08, 0.025)),
-    part("Upper Limb", "box", "#6B4A2A", (0, 0.18, 0.03), (0.012, 0.3, 0.02), rot=(-12, 0, 0)),
-    part("Lower Limb", "box", "#6B4A2A", (0, -0.18, 0.03), (0.012, 0.3, 0.02), rot=(12, 0, 0)),
-    {"name": "String", "position": [0, 0, 0.06], "children": [
-        part("Upper String", "box", "#E0E0D0", (0, 0.165, 0), (0.002, 0.33, 0.002)),
-        part("Lower String", "box", "#E0E0D0", (0, -0.165, 0), (0.002, 0.33, 0.002)),
-        part("Nocked Arrow", "cylinder", "#8A6A3A", (0, 0, 0.25), (0.008, 0.28, 0.008), rot=(90, 0, 0)),
+    part("Grip", "box", GRIP, (BOW_RISER_X, 0, 0), (0.02, 0.08, 0.025)),
+    part("Upper Limb", "box", "#6B4A2A", (BOW_RISER_X, 0.18, 0.03), (0.012, 0.3, 0.02), rot=(-12, 0, 0)),
+    part("Lower Limb", "box", "#6B4A2A", (BOW_RISER_X, -0.18, 0.03), (0.012, 0.3, 0.02), rot=(12, 0, 0)),
+    # The nock, pulled back by the draw. The arrow rises a little from it, so that drawn at the sights
+    # its tip (the sight point) is on the line of the shot while the shaft runs below the eye.
+    {"name": "String", "position": [0, 0, BOW_TIP_Z], "children": [
+        {"name": "Arrow", "position": [0, 0, 0.11], "rotation": [-BOW_ARROW_RISE, 0, 0], "children": [
+            part("Nocked Arrow", "cylinder", "#8A6A3A", (0, 0, 0.14), (0.008, 0.28, 0.008), rot=(90, 0, 0)),
+            marker("Sight Point", (0, 0, 0.28)),
+        ]},
     ]},
+    # Each half of the string hangs from its limb tip to the nock; the draw turns and stretches it so it
+    # keeps meeting the nock (a string left straight would stand in front of the eye as a bar).
+    {"name": "Upper String", "position": [BOW_RISER_X, BOW_TIP_Y, BOW_TIP_Z],
+     "rotation": bow_string_pose(BOW_TIP_Z, 1)[0], "scale": bow_string_pose(BOW_TIP_Z, 1)[1], "children": [
+        part("Cord", "box", "#E0E0D0", (0, -BOW_TIP_Y / 2, 0), (0.002, BOW_TIP_Y, 0.002))]},
+    {"name": "Lower String", "position": [BOW_RISER_X, -BOW_TIP_Y, BOW_TIP_Z],
+     "rotation": bow_string_pose(BOW_TIP_Z, -1)[0], "scale": bow_string_pose(BOW_TIP_Z, -1)[1], "children": [
+        part("Cord", "box", "#E0E0D0", (0, BOW_TIP_Y / 2, 0), (0.002, BOW_TIP_Y, 0.002))]},
     marker("Tip", (0, 0, 0.55)),
 ], "WeaponBow", hip=[0.12, -0.14, 0.42])
 templates["WeaponBow"]["object"]["components"][0]["shotOrigin"] = path(B, "Tip")
@@ -285,7 +340,7 @@ templates["WeaponSmokeGrenade"] = grenade("Smoke Grenade", "#7A7F86", POOL_SMOKE
 
 # ---- Dropped weapons ----
 # A dropped weapon leaves the hand as a loose body with the weapon's model: using it (F) takes the
-# weapon back with the ammunition it had. The number is the weapon's entry in the rig's inventory
+# weapon back with the ammunition it had (a WeaponPickup). The number is the weapon's entry in the rig's inventory
 # (rig_weapons.py: the wheel's entries, 15 and up). Box: the model's rough size and centre.
 DROPS = {
     "WeaponRevolver": ((0.03, 0.13, 0.3), (0, 0.01, 0.0)),
@@ -297,16 +352,19 @@ DROPS = {
     "WeaponFragGrenade": ((0.07, 0.08, 0.07), (0, 0, 0)),
     "WeaponSmokeGrenade": ((0.07, 0.08, 0.07), (0, 0, 0)),
 }
-VIEW_ONLY = ("Muzzle", "Muzzle Light", "Smoke", "Barrel Smoke", "Shell Eject", "Tip", "Flashlight", "Nocked Arrow")
+dress_weapons(templates)
+
+VIEW_ONLY = ("Muzzle", "Muzzle Light", "Smoke", "Barrel Smoke", "Shell Eject", "Tip", "Flashlight", "Arrow", "Nocked Arrow")
 
 
 def world_model(children):
-    """The first-person model's parts without its view-only pieces (flash, lights, smoke, markers)."""
+    """The first-person model's parts without its view-only pieces (flash, lights, smoke, markers), in the world's layer."""
     out = []
     for c in children:
         if c["name"] in VIEW_ONLY or "components" not in c and "children" not in c:
             continue
         c = dict(c)
+        c.pop("layer", None)
         if "children" in c:
             c["children"] = world_model(c["children"])
         out.append(c)
@@ -329,7 +387,8 @@ for file, (size, centre) in DROPS.items():
     templates["Drop" + file[6:]] = {"object": {"name": name, "tag": "Usable", "components": [
         {"type": "Rigidbody", "mass": 1, "drag": 0.05, "angularDrag": 0.5},
         {"type": "BoxCollider", "size": list(size), "center": list(centre)},
-        {"type": "RangeWeaponPickup", "weaponNumber": entry_of(file), "refill": False, "removeOnUse": True}],
+        {"type": "WeaponPickup", "weaponNumber": entry_of(file), "pickupSound": "pickup_weapon", "fullSound": "pickup_full",
+         "weaponPickupReticle": "reticle_weapon"}],
         "children": world_model(model) + [use_volume(size, centre)]}}
     templates[file]["object"]["components"][0]["weaponDropObj"] = {"template": "Drop" + file[6:]}
 
@@ -351,18 +410,8 @@ templates["ShellShotgun"] = pooled("Shotgun Shell", 12, [
     part("Base", "cylinder", BRASS, (0, 0, -0.02), (0.021, 0.006, 0.021), rot=(90, 0, 0))],
     {"type": "BoxCollider", "size": [0.02, 0.02, 0.05]}, 0.02,
     [{"type": "ShellEjection", "shellSounds": ["shell_clink"]}])
-templates["ProjectileArrow"] = pooled("Arrow", 0, [
-    part("Shaft", "cylinder", "#8A6A3A", (0, 0, 0), (0.008, 0.35, 0.008), rot=(90, 0, 0)),
-    part("Head", "cone", STEEL, (0, 0, 0.37), (0.02, 0.05, 0.02), rot=(90, 0, 0)),
-    part("Fletching", "box", "#C03030", (0, 0, -0.32), (0.002, 0.03, 0.06))],
-    {"type": "BoxCollider", "size": [0.02, 0.02, 0.75]}, 0.05,
-    [{"type": "ArrowObject", "damageAdd": 30}], tag="Usable")
-templates["ProjectileGrenade"] = pooled("Frag Grenade Thrown", 0, [
-    part("Body", "sphere", "#3D4A2E", (0, 0, 0), (0.06, 0.07, 0.06))],
-    {"type": "SphereCollider", "radius": 0.035}, 0.4, [{"type": "GrenadeObject", "fuseTimeAmt": 3}])
-templates["ProjectileSmokeGrenade"] = pooled("Smoke Grenade Thrown", 0, [
-    part("Body", "sphere", "#7A7F86", (0, 0, 0), (0.06, 0.07, 0.06))],
-    {"type": "SphereCollider", "radius": 0.035}, 0.4, [{"type": "GrenadeObject", "fuseTimeAmt": 1.5}])
+# The arrow and the grenades (tools/projectiles.py).
+templates.update(projectile_templates(part, pooled, STEEL))
 
 for file, data in templates.items():
     with open(f"content/templates/{file}.json", "w") as f:
@@ -486,14 +535,26 @@ animators["WeaponKnife"] = controller(
     [back("SwingLeft"), back("SwingRight")] + common_back,
     [to("SwingLeft", "MeleeSwingLeft", 0.03), to("SwingRight", "MeleeSwingRight", 0.03)] + common_any)
 
+def bow_string_curves(nock_keys):
+    """The string halves' turn and stretch following the nock's keys (time, z)."""
+    curves = []
+    for name, side in (("Upper String", 1), ("Lower String", -1)):
+        poses = [(t, bow_string_pose(z, side)) for t, z in nock_keys]
+        curves.append(rot(M0 + "/" + name, [[t, r] for t, (r, _) in poses]))
+        curves.append(curve(M0 + "/" + name + ":Transform.localScale", [[t, sc] for t, (_, sc) in poses]))
+    return curves
+
+
 animators["WeaponBow"] = controller(
     "A bow: the string drawn back while charging, snapping forward at the release.",
     ["Pull", "Fire", "Neutral", "Ready", "Melee", "Reload"],
     common_clips | {
-        "Draw": clip(0.6, [pos(M0 + "/String", [[0, [0, 0, 0.06]], [0.6, [0, 0, -0.2]]]), pos(M0, [[0, Z], [0.6, [0, 0.01, -0.04]]])]),
-        "Loose": clip(0.5, [pos(M0 + "/String", [[0, [0, 0, -0.2]], [0.06, [0, 0, 0.08]], [0.15, [0, 0, 0.06]]]),
-                            pos(M0, [[0, [0, 0.01, -0.04]], [0.1, [0, 0, 0.02]], [0.5, Z]]),
-                            curve(M0 + "/String/Nocked Arrow:Transform.localScale", [[0, [0.008, 0.28, 0.008]], [0.01, [0, 0, 0]], [0.45, [0, 0, 0]], [0.5, [0.008, 0.28, 0.008]]], "constant")]),
+        "Draw": clip(0.6, [pos(M0 + "/String", [[0, [0, 0, BOW_TIP_Z]], [0.6, [0, 0, BOW_DRAWN_Z]]]), pos(M0, [[0, Z], [0.6, [0, 0, -0.04]]])]
+                     + bow_string_curves([(0, BOW_TIP_Z), (0.6, BOW_DRAWN_Z)])),
+        "Loose": clip(0.5, [pos(M0 + "/String", [[0, [0, 0, BOW_DRAWN_Z]], [0.06, [0, 0, 0.08]], [0.15, [0, 0, BOW_TIP_Z]]]),
+                            pos(M0, [[0, [0, 0, -0.04]], [0.1, [0, 0, 0.02]], [0.5, Z]]),
+                            curve(M0 + "/String/Arrow/Nocked Arrow:Transform.localScale", [[0, [0.008, 0.28, 0.008]], [0.01, [0, 0, 0]], [0.45, [0, 0, 0]], [0.5, [0.008, 0.28, 0.008]]], "constant")]
+                     + bow_string_curves([(0, BOW_DRAWN_Z), (0.06, 0.08), (0.15, BOW_TIP_Z)])),
     },
     common_states | {"Draw": {"clip": "Draw"}, "Loose": {"clip": "Loose"}},
     [back("Loose")] + common_back,

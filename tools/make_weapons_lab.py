@@ -5,9 +5,10 @@ and smoke grenades; H holsters; pressing the key of the weapon in hand puts the 
 The weapons are the rig's own, at the inventory entries the on-screen wheel selects (15 and up), so J or
 the WPN button opens a wheel of the same eight weapons: one set, one ammunition count, whichever way it
 is chosen.
-Downrange: practice dummies on the NPC layer that log the damage they take, a bare wall, metal, wood and
-glass plates, a crate to push, a trigger volume, a water pool with a dummy under the surface, and a dark
-roofed corner where the rifle takes the shade.
+Downrange: standing NPCs (a soldier, a raider, a friendly) that take damage by body part, die as ragdolls,
+drop their guns and stand again a few seconds later, a bare wall, metal, wood and glass plates, a crate
+to push, a trigger volume, a water pool with a practice dummy under the surface (it logs the damage it
+takes), and a dark roofed corner where the rifle takes the shade.
 """
 import json
 import math
@@ -17,6 +18,9 @@ import sys
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from make_hit_effects import weapon_effects_overrides  # noqa: E402
 from rig_weapons import WHEEL_WEAPONS, entry_of  # noqa: E402
+from standing_npcs import standing_npc  # noqa: E402
+from make_pickups import death_volume  # noqa: E402
+from ambience import ambience  # noqa: E402
 
 objects = []
 
@@ -60,10 +64,19 @@ objects.append({"name": "Loadout", "components": [
 
 # The pool and hit effects come with the Hit Effects object above.
 
-# Range: dummies at three distances in front of a bare wall, plates of metal, wood and glass beside them.
-dummy("Dummy Near", (0, 1.2, 4))
-dummy("Dummy Mid", (-3, 1.2, 12))
-dummy("Dummy Far", (3, 1.2, 24))
+
+
+def npc_target(name, look, pos):
+    """A standing NPC on a stand that puts a fresh one in its place a few seconds after it dies."""
+    npc = standing_npc("Npc", look, (0, 0, 0), yaw=180)
+    objects.append({"name": name, "position": list(pos), "components": [
+        {"type": "NpcTargetStand", "npc": "@%s/Npc" % name}], "children": [npc]})
+
+
+# Range: NPCs at three distances in front of a bare wall, plates of metal, wood and glass beside them.
+npc_target("NPC Near", "Soldier", (0, 0, 4))
+npc_target("NPC Mid", "Raider", (-3, 0, 12))
+npc_target("NPC Far", "Friendly", (3, 0, 24))
 block("Back Wall", (0, 2, 30), (30, 4, 1), tag="Stone", colour="#8E8A80")
 block("Metal Plate", (-7, 1.2, 14), (1.6, 1.6, 0.1), tag="Metal", colour="#7A8590")
 block("Wood Board", (7, 1.2, 14), (1.6, 1.6, 0.1), tag="Wood", colour="#8A6238")
@@ -93,6 +106,9 @@ block("Corner Wall South", (-12, 1.5, 5), (4.4, 3, 0.4), colour="#6F6A60")
 block("Corner Roof", (-12, 3.1, 8), (4.6, 0.2, 6.4), colour="#5F5A50")
 objects.append({"name": "Corner Lamp", "position": [-12, 2.6, 8], "components": [
     {"type": "Light", "lightType": "Point", "color": "#806040", "intensity": 0.4, "range": 4}]})
+objects.append(ambience("amb_wind"))
+
+objects.append(death_volume())  # a player who falls off the edge dies and the lab starts again
 
 with open("content/scenes/WeaponsLab.json", "w") as f:
     json.dump({"objects": objects}, f, indent=1)

@@ -8,6 +8,8 @@ using Redoubt.Bench;
 //   dotnet run -c Release --project bench/Redoubt.Bench -- --bench fire [--frames N] [--content DIR]
 //   dotnet run -c Release --project bench/Redoubt.Bench -- --bench weapons [--frames N] [--content DIR]
 //   dotnet run -c Release --project bench/Redoubt.Bench -- --bench npcs [--frames N] [--counts 25,100,400] [--parts off|anim-off] [--content DIR]
+//   dotnet run -c Release --project bench/Redoubt.Bench -- --bench firefight [--frames N] [--content DIR]
+//   dotnet run -c Release --project bench/Redoubt.Bench -- --bench explosives [--content DIR]
 string scene = "Sandbox";
 string bench = null;
 int frames = 600;
@@ -38,7 +40,9 @@ switch (bench)
     case "fire": return FireBenchmark.Run(Math.Max(1, frames), content);
     case "weapons": return WeaponFireBenchmark.Run(Math.Max(1, frames), content);
     case "npcs": return NpcBenchmark.Run(Math.Max(1, frames), content, counts);
+    case "firefight": return FirefightBenchmark.Run(Math.Max(1, frames), content);
+    case "explosives": return ExplosivesBenchmark.Run(content);
     default:
-        Console.Error.WriteLine($"unknown benchmark {bench} (raycast, nav, fire, weapons, npcs)");
+        Console.Error.WriteLine($"unknown benchmark {bench} (raycast, nav, fire, weapons, npcs, firefight, explosives)");
         return 2;
 }

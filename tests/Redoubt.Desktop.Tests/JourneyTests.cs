@@ -36,7 +36,7 @@ public sealed class JourneyTests : IDisposable
     {
         var path = Path.Combine(_runner.DataDir, "journey.json");
         File.WriteAllText(path, script);
-        var args = new List<string> { "--headless", "--scene", scene, "--frames", frames.ToString(), "--input", path };
+        var args = new List<string> { "--headless", "--scene", scene, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--input", path };
         args.AddRange(extra);
         using var report = _runner.RunForReport(args.ToArray());
         var root = report.RootElement;

@@ -18,10 +18,11 @@ public sealed class ProgramRunner : IDisposable
     {
         get
         {
+            // The repository's own folder (the one with the solution), not the copy beside the program.
             for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
             {
                 var candidate = Path.Combine(dir.FullName, "content");
-                if (File.Exists(Path.Combine(candidate, "build.json")) && Directory.Exists(Path.Combine(dir.FullName, "tools"))) return candidate;
+                if (File.Exists(Path.Combine(dir.FullName, "Redoubt.slnx")) && File.Exists(Path.Combine(candidate, "build.json"))) return candidate;
             }
             throw new InvalidOperationException("content folder not found");
         }

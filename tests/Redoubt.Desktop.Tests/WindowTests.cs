@@ -214,7 +214,7 @@ public sealed class WindowTests : IDisposable
             centre = canvas.CanvasToScreen(button.GetComponent<UiRect>().GetCanvasRect()).Center;
         }
         var file = Path.Combine(_runner.DataDir, "clicked.png");
-        var (exit, err, log) = RunClicking(centre, "-", "--windowed", "1280x720", "--frames", "360", "--screenshot", file);
+        var (exit, err, log) = RunClicking(centre, "-", "--windowed", "1280x720", "--frames", "600", "--screenshot", file); // room for a slow machine to click first
         Assert.True(exit == 0, $"exit {exit}: {err}");
         Assert.Contains("Scene \"Training Yard\" loaded", log);
         // The Training Yard's HUD: "Health : 100" in white at the bottom left.

@@ -7,7 +7,8 @@ namespace Redoubt.Desktop.Rendering;
 /// The game's one shader for the 3D view: a sun, ambient light and up to eight point and spot
 /// lights (falling off as the engine's <c>Light.AttenuationAt</c> assumes), the sun's shadows from
 /// its depth picture (<see cref="ShadowMap"/>), fog in every mode plus
-/// the quality level's distance fog, a main texture with tiling, and an unlit path for particles
+/// the quality level's distance fog, a main texture with tiling, one spot light's projected picture
+/// (its cookie: the caustics under water), and an unlit path for particles
 /// and flashes. Meshes and the particle batch both draw with it. Positions arrive in OpenGL's
 /// world space (after the Z mirror).
 /// </summary>
@@ -25,13 +26,25 @@ public sealed unsafe class SceneShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 uvTransform;
+        uniform vec3 surfaceShift;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec3 surfacePosition;
+        out vec3 frameX;
+        out vec3 frameY;
+        out vec3 frameZ;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            // The object's own axes without their scale: surfaces are laid out in metres along them,
+            // so a stretched box shows more pattern, not a stretched one.
+            frameX = normalize(matModel[0].xyz);
+            frameY = normalize(matModel[1].xyz);
+            frameZ = normalize(matModel[2].xyz);
+            vec3 p = fragPosition - surfaceShift;
+            surfacePosition = vec3(dot(p, frameX), dot(p, frameY), dot(p, frameZ));
             // The game's v runs up from the image bottom; textures are stored from the top.
             vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragTexCoord = vec2(uv.x, 1.0 - uv.y);
@@ -47,12 +60,22 @@ public sealed unsafe class SceneShader : IDisposable
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragColor;
+        in vec3 surfacePosition;
+        in vec3 frameX;
+        in vec3 frameY;
+        in vec3 frameZ;
         uniform sampler2D texture0;
+        uniform sampler2D texture1;
+        uniform sampler2D texture2;
+        uniform int surfaceMode;
+        uniform vec4 surfaceParams;
+        uniform vec2 surfaceFlow;
         uniform vec4 colDiffuse;
         uniform vec4 tint;
         uniform int lit;
         uniform int additive;
-        uniform vec3 ambient;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform int lightCount;
@@ -69,7 +92,21 @@ public sealed unsafe class SceneShader : IDisposable
         uniform sampler2D shadowMap;
         uniform mat4 lightVP;
         uniform vec4 shadowArea;
+        uniform int cookieLight;
+        uniform sampler2D cookieMap;
+        uniform vec3 cookieRight;
+        uniform vec3 cookieUp;
+        uniform float cookieScale;
         out vec4 finalColor;
+
+        // The picture a spot light projects, where it lands on this point (tiling across the cone).
+        vec3 Cookie(int i, vec3 fromLight)
+        {
+            float along = dot(fromLight, lightDirection[i]);
+            if (along <= 0.0001) return vec3(0.0);
+            vec2 uv = vec2(dot(fromLight, cookieRight), dot(fromLight, cookieUp)) / along * cookieScale;
+            return texture(cookieMap, uv * 0.5 + 0.5).rgb;
+        }
 
         // How much of the sun reaches this point: 0 in full shadow, 1 in the open. Mode 1 takes one
         // look in the sun's depth picture, mode 2 averages four for a softer edge; the shadows fade out
@@ -95,17 +132,50 @@ public sealed unsafe class SceneShader : IDisposable
             return mix(lit, 1.0, edge);
         }
 
+        // The surface's pictures projected along the object's axis that the face looks down most
+        // squarely (a box face exactly; a curve changes axis at 45 degrees, where the pattern's seam
+        // hides in its own noise). Gives the detail tone (1 = the material's colour) and bends the
+        // normal by the relief. One look in each picture: cheap enough for a software renderer.
+        vec3 Surface(inout vec3 n)
+        {
+            mat3 frame = mat3(frameX, frameY, frameZ);
+            vec3 sn = n * frame;
+            vec3 a = abs(sn);
+            vec3 p = surfacePosition * surfaceParams.x;
+            // u runs along the first axis named, v up the second (pictures are stored top row first).
+            vec2 uv;
+            vec3 U, V;
+            if (a.x >= a.y && a.x >= a.z) { uv = vec2(p.z, -p.y); U = vec3(0.0, 0.0, 1.0); V = vec3(0.0, 1.0, 0.0); }
+            else if (a.y >= a.z) { uv = vec2(p.x, -p.z); U = vec3(1.0, 0.0, 0.0); V = vec3(0.0, 0.0, 1.0); }
+            else { uv = vec2(p.x, -p.y); U = vec3(1.0, 0.0, 0.0); V = vec3(0.0, 1.0, 0.0); }
+            uv += surfaceFlow;
+            vec3 tone = texture(texture1, uv).rgb;
+            vec2 t = texture(texture2, uv).xy * 2.0 - 1.0;
+            vec3 bump = U * t.x + V * t.y;
+            // Relief bends the normal only across the face, never along it.
+            bump -= sn * dot(bump, sn);
+            n = normalize(frame * (sn + bump * surfaceParams.y));
+            return tone * 2.0;
+        }
+
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * tint * fragColor;
             vec3 color = base.rgb;
+            vec3 n = normalize(fragNormal);
+            // The game's front faces are clockwise on screen: OpenGL calls them back faces.
+            if (gl_FrontFacing) n = -n;
+            if (surfaceMode == 1) color *= Surface(n);
             if (lit == 1)
             {
-                vec3 n = normalize(fragNormal);
-                // The game's front faces are clockwise on screen: OpenGL calls them back faces.
-                if (gl_FrontFacing) n = -n;
                 float facing = max(dot(n, -sunDirection), 0.0);
-                vec3 light = ambient + sunColor * facing * SunLight(facing);
+                float sun = facing * SunLight(facing);
+                // Light from the sky above, less and warmer from the ground below.
+                vec3 light = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5) + sunColor * sun;
+                vec3 toEye = normalize(cameraPosition - fragPosition);
+                vec3 halfway = normalize(toEye - sunDirection);
+                float gloss = surfaceParams.z;
+                vec3 shine = sunColor * (sun * gloss * pow(max(dot(n, halfway), 0.0), 8.0 + gloss * 88.0));
                 for (int i = 0; i < 8; i++)
                 {
                     if (i >= lightCount) break;
@@ -118,9 +188,10 @@ public sealed unsafe class SceneShader : IDisposable
                     vec3 l = d / max(dist, 0.0001);
                     float cone = lightColorCone[i].w;
                     float spot = cone < -1.5 ? 1.0 : smoothstep(cone, cone + 0.03, dot(-l, lightDirection[i]));
-                    light += lightColorCone[i].rgb * falloff * spot * max(dot(n, l), 0.0);
+                    vec3 projected = i == cookieLight ? Cookie(i, -d) : vec3(1.0);
+                    light += lightColorCone[i].rgb * projected * falloff * spot * max(dot(n, l), 0.0);
                 }
-                color *= light;
+                color = color * light + shine;
             }
             float dist = length(fragPosition - cameraPosition);
             float fog = 0.0;
@@ -134,12 +205,18 @@ public sealed unsafe class SceneShader : IDisposable
         }
         """;
 
+    private readonly int _surfaceMode, _surfaceParams, _surfaceFlow, _surfaceShift, _groundAmbient;
+
     private readonly int _tint, _lit, _additive, _uvTransform, _ambient, _sunDirection, _sunColor, _lightCount,
         _lightPositionRange, _lightColorCone, _lightDirection, _cameraPosition, _fogMode, _fogParams, _fogColor,
-        _qualityFogEnd, _matModel, _matNormal, _shadowMode, _receiveShadows, _shadowMap, _lightVP, _shadowArea;
+        _qualityFogEnd, _matModel, _matNormal, _shadowMode, _receiveShadows, _shadowMap, _lightVP, _shadowArea,
+        _cookieLight, _cookieMap, _cookieRight, _cookieUp, _cookieScale;
 
     /// <summary>The texture slot the sun's depth picture is bound to (raylib's materials use the first few).</summary>
     public const int ShadowSlot = 10;
+
+    /// <summary>The texture slot of the cookie light's picture.</summary>
+    public const int CookieSlot = 11;
 
     public SceneShader()
     {
@@ -149,7 +226,12 @@ public sealed unsafe class SceneShader : IDisposable
         _lit = Location("lit");
         _additive = Location("additive");
         _uvTransform = Location("uvTransform");
-        _ambient = Location("ambient");
+        _ambient = Location("skyAmbient");
+        _groundAmbient = Location("groundAmbient");
+        _surfaceMode = Location("surfaceMode");
+        _surfaceParams = Location("surfaceParams");
+        _surfaceFlow = Location("surfaceFlow");
+        _surfaceShift = Location("surfaceShift");
         _sunDirection = Location("sunDirection");
         _sunColor = Location("sunColor");
         _lightCount = Location("lightCount");
@@ -166,6 +248,11 @@ public sealed unsafe class SceneShader : IDisposable
         _shadowMap = Location("shadowMap");
         _lightVP = Location("lightVP");
         _shadowArea = Location("shadowArea");
+        _cookieLight = Location("cookieLight");
+        _cookieMap = Location("cookieMap");
+        _cookieRight = Location("cookieRight");
+        _cookieUp = Location("cookieUp");
+        _cookieScale = Location("cookieScale");
         _matModel = Shader.Locs[(int)ShaderLocationIndex.MatrixModel];
         _matNormal = Shader.Locs[(int)ShaderLocationIndex.MatrixNormal];
         // Meshes set the diffuse colour per draw; batched quads rely on it staying white.
@@ -180,6 +267,7 @@ public sealed unsafe class SceneShader : IDisposable
     public void SetFrame(SceneLights lights, Vector3 cameraPosition, int fogMode, Vector3 fogParams, Vector3 fogColor, float qualityFogEnd)
     {
         SetVec3(_ambient, lights.Ambient);
+        SetVec3(_groundAmbient, lights.GroundAmbient);
         SetVec3(_sunDirection, lights.SunDirection);
         SetVec3(_sunColor, lights.SunColor);
         Raylib.SetShaderValue(Shader, _lightCount, lights.Count, ShaderUniformDataType.Int);
@@ -191,6 +279,12 @@ public sealed unsafe class SceneShader : IDisposable
         SetVec3(_fogParams, fogParams);
         SetVec3(_fogColor, fogColor);
         Raylib.SetShaderValue(Shader, _qualityFogEnd, qualityFogEnd, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _cookieLight, lights.CookieSlot, ShaderUniformDataType.Int);
+        if (lights.CookieSlot < 0) return;
+        Raylib.SetShaderValue(Shader, _cookieMap, CookieSlot, ShaderUniformDataType.Int);
+        SetVec3(_cookieRight, lights.CookieRight);
+        SetVec3(_cookieUp, lights.CookieUp);
+        Raylib.SetShaderValue(Shader, _cookieScale, lights.CookieScale, ShaderUniformDataType.Float);
     }
 
     /// <summary>
@@ -217,6 +311,24 @@ public sealed unsafe class SceneShader : IDisposable
         Raylib.SetShaderValue(Shader, _lit, lit ? 1 : 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(Shader, _additive, additive ? 1 : 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(Shader, _uvTransform, uvTransform, ShaderUniformDataType.Vec4);
+    }
+
+    /// <summary>
+    /// The surface of the next draws: its tiling (repeats a metre), relief and gloss, where its
+    /// pictures have drifted to, and the point (OpenGL space) its pattern is laid from: the world's
+    /// origin for things that stay put, the object itself for things that move, so the pattern
+    /// rides along. The pictures go in material maps 1 and 2. Null: plain colour.
+    /// </summary>
+    public void SetSurface(Redoubt.Engine.Rendering.Surfaces.SurfaceLook look, float seconds, Vector3 shift)
+    {
+        Raylib.SetShaderValue(Shader, _surfaceMode, look != null ? 1 : 0, ShaderUniformDataType.Int);
+        if (look == null) return;
+        Raylib.SetShaderValue(Shader, _surfaceParams, new Vector4(1f / look.TileMetres, look.Relief, look.Gloss, 0f), ShaderUniformDataType.Vec4);
+        var flow = look.Flow * (seconds / look.TileMetres);
+        // Only the drift's place within one repeat matters; keeping it small keeps it precise.
+        flow = new Vector2(flow.X - MathF.Floor(flow.X), flow.Y - MathF.Floor(flow.Y));
+        Raylib.SetShaderValue(Shader, _surfaceFlow, flow, ShaderUniformDataType.Vec2);
+        SetVec3(_surfaceShift, shift);
     }
 
     /// <summary>Batched quads arrive in world space already: no model matrix of their own.</summary>

@@ -11,42 +11,25 @@ namespace Redoubt.Desktop.Rendering;
 /// <summary>
 /// Draws the UI over the 3D view: the canvases' draw list (images with alpha and fill, texts;
 /// buttons arrive tinted by their hover and pressed state, a text's shadow twin is just the text
-/// before it) and then the immediate-mode GUI's commands. Text uses raylib's default font.
+/// before it) and then the immediate-mode GUI's commands. Text is set in the game's typeface at
+/// the size it is drawn (<see cref="TypeFaces"/>).
 /// </summary>
 public sealed unsafe class UiRenderer : IDisposable
 {
     private readonly GpuTextureCache _textures;
     private readonly TextCache _text = new();
-    private readonly Font _crisp;
-    private readonly Font _smooth;
-    private readonly Texture2D _smoothTexture;
+    private readonly TypeFaces _faces;
 
-    public UiRenderer(GpuTextureCache textures)
+    /// <param name="fontDirectory">Where the typeface's files are (content/fonts); null or missing: raylib's built-in font.</param>
+    public UiRenderer(GpuTextureCache textures, string fontDirectory = null)
     {
         _textures = textures;
-        // raylib's default font is a 10-pixel bitmap. Drawn at whole multiples of that it stays
-        // sharp with point sampling; small text between sizes reads better smoothed, so a second
-        // copy of its picture is sampled bilinearly.
-        _crisp = Raylib.GetFontDefault();
-        Raylib.SetTextureFilter(_crisp.Texture, TextureFilter.Point);
-        var image = Raylib.LoadImageFromTexture(_crisp.Texture);
-        _smoothTexture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(_smoothTexture, TextureFilter.Bilinear);
-        _smooth = _crisp;
-        _smooth.Texture = _smoothTexture;
+        _faces = new TypeFaces(fontDirectory);
+        // The built-in fallback is a 10-pixel bitmap, drawn at whole multiples of its size: kept sharp.
+        Raylib.SetTextureFilter(Raylib.GetFontDefault().Texture, TextureFilter.Point);
     }
 
-    /// <summary>
-    /// The font and size text is drawn with: within a tenth of a whole multiple of the font's own
-    /// size, that multiple, sharp; otherwise the size asked for, smoothed.
-    /// </summary>
-    private (Font Font, float Size) FontFor(float size)
-    {
-        float scale = size / _crisp.BaseSize;
-        float whole = MathF.Round(scale);
-        return whole >= 1f && MathF.Abs(scale - whole) <= 0.1f * whole ? (_crisp, whole * _crisp.BaseSize) : (_smooth, size);
-    }
+    public TypeFaces Faces => _faces;
 
     public int Items { get; private set; }
 
@@ -59,7 +42,7 @@ public sealed unsafe class UiRenderer : IDisposable
             var item = items[i];
             if (item.Color.a <= 0f) continue;
             if (item.Kind == UiDrawKind.Image) DrawImage(item);
-            else DrawText(item.Text, item.ScreenRect, item.FontSize, item.Color, item.Alignment, 0f);
+            else DrawText(item.Text, item.ScreenRect, item.FontSize, item.Color, item.Alignment, 0f, item.Font);
             Items++;
         }
         var commands = world.UI.GuiCommands;
@@ -186,12 +169,12 @@ public sealed unsafe class UiRenderer : IDisposable
     }
 
     /// <summary>Text placed in a rectangle by its anchor; every line is aligned on its own.</summary>
-    public void DrawText(string text, Rect rect, float fontSize, Color color, TextAnchor alignment, float padding)
+    public void DrawText(string text, Rect rect, float fontSize, Color color, TextAnchor alignment, float padding, string fontName = null)
     {
         if (string.IsNullOrEmpty(text) || fontSize <= 0f || color.a <= 0f) return;
         var lines = _text.Lines(text);
-        (var font, fontSize) = FontFor(fontSize);
-        float spacing = MathF.Max(1f, fontSize / _crisp.BaseSize);
+        (var font, fontSize) = _faces.Get(fontName, fontSize);
+        float spacing = _faces.Spacing(fontSize);
         float lineHeight = fontSize * 1.2f;
         float total = lineHeight * (lines.Length - 1) + fontSize;
         int column = (int)alignment % 3, row = (int)alignment / 3;
@@ -220,12 +203,12 @@ public sealed unsafe class UiRenderer : IDisposable
     }
 
     /// <summary>Width in pixels of the widest line of a text drawn at this size.</summary>
-    public float MeasureWidth(string text, float fontSize)
+    public float MeasureWidth(string text, float fontSize, string fontName = null)
     {
         if (string.IsNullOrEmpty(text) || fontSize <= 0f) return 0f;
         var lines = _text.Lines(text);
-        (var font, fontSize) = FontFor(fontSize);
-        float spacing = MathF.Max(1f, fontSize / _crisp.BaseSize);
+        (var font, fontSize) = _faces.Get(fontName, fontSize);
+        float spacing = _faces.Spacing(fontSize);
         float widest = 0f;
         for (int i = 0; i < lines.Length; i++)
             fixed (byte* line = lines[i])
@@ -235,6 +218,5 @@ public sealed unsafe class UiRenderer : IDisposable
 
     private static Rectangle ToRectangle(Rect r) => new(r.x, r.y, r.width, r.height);
 
-    /// <summary>The smoothed copy of the font picture (the font itself belongs to raylib).</summary>
-    public void Dispose() => Raylib.UnloadTexture(_smoothTexture);
+    public void Dispose() => _faces.Dispose();
 }

@@ -3,6 +3,7 @@ using Raylib_cs;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Mathematics;
 using Redoubt.Engine.Rendering;
+using Redoubt.Engine.Rendering.Surfaces;
 using Camera = Redoubt.Engine.Rendering.Camera;
 using Color = Redoubt.Engine.Rendering.Color;
 using Material = Redoubt.Engine.Rendering.Material;
@@ -27,6 +28,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly GpuTextureCache _textures = new();
     private readonly SceneLights _lights = new();
     private readonly ShadowMap _shadow = new();
+    private readonly SurfaceAnchors _anchors = new();
+    private readonly SkyRenderer _sky = new();
+    private float _seconds;
     private readonly List<TransparentDraw> _transparent = new();
     private readonly List<TransparentDraw> _effects = new();
     private readonly Camera3D _pushCamera = new(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
@@ -36,6 +40,7 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     public WorldRenderer()
     {
+        SurfaceLooks.StartPainting();
         _shader = new SceneShader();
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
@@ -65,6 +70,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         DrawCalls = 0;
         Culled = 0;
+        _seconds = world.Clock.TimeSinceLevelLoad;
         ParticlesDrawn = 0;
         var rendering = world.Rendering;
         var cameras = rendering.CamerasInDrawOrder();
@@ -141,17 +147,18 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetMatrixProjection(GlSpace.ToRaylib(projection));
         Rlgl.SetMatrixModelView(GlSpace.ToRaylib(GlSpace.View(worldToCamera)));
 
-        ChooseLights(rendering, camera.Position);
+        ChooseLights(_lights, rendering, camera);
+        BindCookie(_lights);
         int fogMode = !settings.Fog ? 0 : settings.FogMode switch
         {
             FogMode.Linear => 1,
             FogMode.Exponential => 2,
             _ => 3,
         };
-        var fogColor = settings.Fog ? settings.FogColor : settings.SkyColor;
+        // Far things fade into the sky's horizon (the fog's colour when there is fog).
         _shader.SetFrame(_lights, GlSpace.ToGl(camera.Position), fogMode,
             new Vector3(settings.FogDensity, settings.FogStartDistance, settings.FogEndDistance),
-            new Vector3(fogColor.r, fogColor.g, fogColor.b), rendering.Quality.Current.FogDistance);
+            SkyPalette.Horizon(settings), rendering.Quality.Current.FogDistance);
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -173,6 +180,10 @@ public sealed unsafe class WorldRenderer : IDisposable
             _shader.SetReceiveShadows(r.receiveShadows);
             DrawParts(r, camera);
         }
+
+        // The sky after the solid things, behind all of them: only the pixels they leave uncovered pay for it.
+        if (camera.clearFlags == CameraClearFlags.Skybox)
+            _sky.Draw(settings, GlSpace.View(worldToCamera), camera.fieldOfView, aspect, _lights.SunDirection, _lights.SunColor, _seconds);
 
         var decals = rendering.Decals;
         for (int i = 0; i < decals.Count; i++)
@@ -251,21 +262,21 @@ public sealed unsafe class WorldRenderer : IDisposable
         switch (r)
         {
             case MeshRenderer m when m.mesh != null:
-                DrawPart(_meshes.Get(m.mesh), m.Transform.LocalToWorldMatrix, m.SharedMaterial, camera);
+                DrawPart(_meshes.Get(m.mesh), m.Transform.LocalToWorldMatrix, m.SharedMaterial, camera, r);
                 break;
             case SkinnedMeshRenderer skinned when skinned.mesh != null:
-                DrawPart(_meshes.Get(skinned), skinned.Transform.LocalToWorldMatrix, skinned.SharedMaterial, camera);
+                DrawPart(_meshes.Get(skinned), skinned.Transform.LocalToWorldMatrix, skinned.SharedMaterial, camera, r);
                 break;
             case ModelRenderer model:
                 for (int p = 0; p < model.PartCount; p++)
-                    DrawPart(_meshes.Get(model.GetPartMesh(p)), model.GetPartMatrix(p), model.GetPartMaterial(p), camera);
+                    DrawPart(_meshes.Get(model.GetPartMesh(p)), model.GetPartMatrix(p), model.GetPartMaterial(p), camera, r);
                 break;
         }
     }
 
-    private void DrawPart(GpuMesh mesh, Matrix4x4 localToWorld, Material material, Camera camera)
+    private void DrawPart(GpuMesh mesh, Matrix4x4 localToWorld, Material material, Camera camera, Renderer source)
     {
-        if (camera != null) DrawOrQueue(mesh, localToWorld, material, camera);
+        if (camera != null) DrawOrQueue(mesh, localToWorld, material, camera, source);
         else DrawCaster(mesh, localToWorld, material);
     }
 
@@ -300,7 +311,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    private void DrawOrQueue(GpuMesh mesh, Matrix4x4 localToWorld, Material material, Camera camera)
+    private void DrawOrQueue(GpuMesh mesh, Matrix4x4 localToWorld, Material material, Camera camera, Renderer source)
     {
         if (material == null) return;
         var blend = material.Shader?.Blend ?? ShaderBlend.Opaque;
@@ -308,14 +319,14 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (blend == ShaderBlend.Opaque && material.DrawColor.a < 0.999f) blend = ShaderBlend.Alpha;
         if (blend == ShaderBlend.Opaque)
         {
-            DrawMesh(mesh, localToWorld, material, blend);
+            DrawMesh(mesh, localToWorld, material, blend, source);
             return;
         }
         var at = new Vector3(localToWorld.M41, localToWorld.M42, localToWorld.M43);
-        _transparent.Add(new TransparentDraw(Vector3.DistanceSquared(at, camera.Position), mesh, localToWorld, material, null));
+        _transparent.Add(new TransparentDraw(Vector3.DistanceSquared(at, camera.Position), mesh, localToWorld, material, source));
     }
 
-    private void DrawMesh(GpuMesh mesh, Matrix4x4 localToWorld, Material material, ShaderBlend blend)
+    private void DrawMesh(GpuMesh mesh, Matrix4x4 localToWorld, Material material, ShaderBlend blend, Renderer source)
     {
         var shader = material.Shader;
         bool doubleSided = shader?.DoubleSided ?? false;
@@ -326,9 +337,37 @@ public sealed unsafe class WorldRenderer : IDisposable
         _shader.SetMaterial(new Vector4(c.r, c.g, c.b, c.a), shader?.Lit ?? true, blend == ShaderBlend.Additive, new Vector4(scale.X, scale.Y, offset.X, offset.Y));
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(material.MainTexture);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
+        SetSurface(material, localToWorld, source);
         Raylib.DrawMesh(mesh.Mesh, _material, GlSpace.ToRaylib(GlSpace.Model(localToWorld)));
         DrawCalls++;
         if (doubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>The surface pictures of a material on its object, laid from the world or from the object (<see cref="SurfaceAnchors"/>).</summary>
+    private void SetSurface(Material material, Matrix4x4 localToWorld, Renderer source)
+    {
+        var look = source != null ? SurfaceLooks.For(source, material) : SurfaceLooks.For(material, null);
+        // Pictures still being painted (the first moments after start): plain colour meanwhile.
+        if (look != null && !look.IsPainted) look = null;
+        if (look == null)
+        {
+            _shader.SetSurface(null, 0f, default);
+            _material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
+            _material.Maps[(int)MaterialMapIndex.Normal].Texture = default;
+            return;
+        }
+        bool moves = source != null && _anchors.MovesWithObject(source);
+        var shift = moves ? GlSpace.ToGl(new Vector3(localToWorld.M41, localToWorld.M42, localToWorld.M43)) : Vector3.Zero;
+        _shader.SetSurface(look, _seconds, shift);
+        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _textures.GetSurface(look.Detail);
+        _material.Maps[(int)MaterialMapIndex.Normal].Texture = _textures.GetSurface(look.Normal);
+    }
+
+    /// <summary>Lets go of what was kept for renderers that no longer exist (after a scene load).</summary>
+    public void ForgetDeadRenderers()
+    {
+        _meshes.ForgetDeadRenderers();
+        _anchors.ForgetDeadRenderers();
     }
 
     private void DrawTransparentPass(Camera camera)
@@ -342,7 +381,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             var t = _transparent[i];
             var blend = t.Material.Shader?.Blend == ShaderBlend.Additive ? ShaderBlend.Additive : ShaderBlend.Alpha;
             Raylib.BeginBlendMode(blend == ShaderBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
-            DrawMesh(t.Mesh, t.Matrix, t.Material, blend);
+            DrawMesh(t.Mesh, t.Matrix, t.Material, blend, t.Source);
             Raylib.EndBlendMode();
         }
 
@@ -351,6 +390,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginShaderMode(_shader.Shader);
         _shader.SetIdentityModel();
+        _shader.SetSurface(null, 0f, default);
         Rlgl.DisableBackfaceCulling();
         for (int i = 0; i < _effects.Count; i++)
         {
@@ -461,13 +501,13 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     /// <summary>
     /// The sun (the first directional light), the ambient colour, and the eight point and spot
-    /// lights that matter most near the camera.
+    /// lights that matter most near the camera, of those that light a layer the camera draws.
     /// </summary>
-    private void ChooseLights(RenderWorld rendering, Vector3 eye)
+    internal static void ChooseLights(SceneLights l, RenderWorld rendering, Camera camera)
     {
-        var l = _lights;
-        var ambient = rendering.Settings.AmbientLight;
-        l.Ambient = new Vector3(ambient.r, ambient.g, ambient.b);
+        var eye = camera.Position;
+        var settings = rendering.Settings;
+        (l.Ambient, l.GroundAmbient) = SkyPalette.Ambient(settings.AmbientLight, settings.SkyColor);
         var sun = rendering.FindDirectionalLight();
         if (sun != null)
         {
@@ -484,6 +524,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             var light = lights[i];
             if (light.lightType == LightType.Directional || light.range <= 0f || light.intensity <= 0f) continue;
+            if ((light.cullingMask & camera.cullingMask) == 0) continue;
             float beyond = MathF.Max(0f, Vector3.Distance(light.Position, eye) - light.range);
             float weight = light.intensity * light.range / (1f + beyond);
             int slot;
@@ -503,7 +544,37 @@ public sealed unsafe class WorldRenderer : IDisposable
             l.ColorCone[slot] = new Vector4(c.r * light.intensity, c.g * light.intensity, c.b * light.intensity, cone);
             l.Direction[slot] = GlSpace.ToGl(light.Direction);
             l.Weight[slot] = weight;
+            l.Chosen[slot] = light;
         }
+        ChooseCookie(l);
+    }
+
+    /// <summary>The first chosen spot light with a picture projects it (one such light at a time).</summary>
+    private static void ChooseCookie(SceneLights l)
+    {
+        l.CookieSlot = -1;
+        l.Cookie = null;
+        for (int i = 0; i < l.Count; i++)
+        {
+            var light = l.Chosen[i];
+            if (light.lightType != LightType.Spot || light.cookie == null) continue;
+            l.CookieSlot = i;
+            l.Cookie = light.cookie;
+            l.CookieRight = GlSpace.ToGl(light.Transform.Right);
+            l.CookieUp = GlSpace.ToGl(light.Transform.Up);
+            float half = Math.Clamp(light.spotAngle, 1f, 179f) * 0.5f * GameMath.Deg2Rad;
+            l.CookieScale = 1f / MathF.Tan(half);
+            break;
+        }
+    }
+
+    /// <summary>Binds the chosen cookie's picture to its texture slot.</summary>
+    private void BindCookie(SceneLights l)
+    {
+        if (l.Cookie == null) return;
+        Rlgl.ActiveTextureSlot(SceneShader.CookieSlot);
+        Rlgl.EnableTexture(_textures.Get(l.Cookie).Id);
+        Rlgl.ActiveTextureSlot(0);
     }
 
     private static int WeakestSlot(SceneLights l)
@@ -532,6 +603,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (_hasTarget) Raylib.UnloadRenderTexture(_target);
         _hasTarget = false;
         _shadow.Dispose();
+        _sky.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
         _shader.Dispose();

@@ -34,6 +34,7 @@ public sealed class Material : IAsset
         Shader = source.Shader;
         MainTextureScale = source.MainTextureScale;
         MainTextureOffset = source.MainTextureOffset;
+        Surface = source.Surface;
         foreach (var (k, v) in source._colors) _colors[k] = v;
         foreach (var (k, v) in source._floats) _floats[k] = v;
         foreach (var (k, v) in source._textures) _textures[k] = v;
@@ -62,6 +63,12 @@ public sealed class Material : IAsset
     public Vector2 MainTextureScale { get; set; } = Vector2.One;
 
     public Vector2 MainTextureOffset { get; set; }
+
+    /// <summary>
+    /// The surface the desktop draws this material's faces with ("Brick", "Wood", "None", ... see
+    /// <see cref="Surfaces.SurfaceLooks"/>); null: the object's tag decides.
+    /// </summary>
+    public string Surface { get; set; }
 
     /// <summary>
     /// The colour the renderer draws with: "_Color" times "_TintColor" where the material has a

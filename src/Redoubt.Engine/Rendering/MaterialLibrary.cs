@@ -14,7 +14,8 @@ namespace Redoubt.Engine.Rendering;
 /// is below 1); a file content/materials/NAME.json:
 /// <code>{ "shader": "Standard", "color": "#FF8800", "texture": "checker", "tiling": [2, 2],
 ///   "offset": [0, 0], "colors": { "_TintColor": [1, 1, 1, 0.5] }, "floats": { "_Glossiness": 0.2 },
-///   "textures": { "_DetailTex": "white" } }</code>
+///   "textures": { "_DetailTex": "white" }, "surface": "Brick" }</code>
+/// ("surface" names the look of the faces, see <see cref="Surfaces.SurfaceLooks"/>).
 /// </summary>
 public static class MaterialLibrary
 {
@@ -66,6 +67,12 @@ public static class MaterialLibrary
                     break;
                 case "textures":
                     foreach (var t in Members(file, p)) material.SetTexture(t.Name, ReadTexture(world, file, t.Value));
+                    break;
+                case "surface":
+                    var surface = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString() : null;
+                    if (!Surfaces.SurfaceLooks.IsKnown(surface))
+                        throw new FormatException($"{file}: there is no surface \"{surface}\" (one of {string.Join(", ", Surfaces.SurfaceLooks.Names)}, None)");
+                    material.Surface = surface;
                     break;
                 case "comment": break;
                 default: throw new FormatException($"{file}: a material has no \"{p.Name}\"");

@@ -21,11 +21,17 @@ public sealed partial class CharacterDamage
     [ThreadStatic] private static List<ArrowObject> _arrowScratch;
 
     /// <summary>
-    /// The limbs of a ragdoll NPC: held by the animation while it lives (from its first frame), limp
-    /// from the frame after its death, when its weapon drops.
+    /// The hit reaction re-arms after its cooldown; the limbs of a ragdoll NPC are held by the
+    /// animation while it lives (from its first frame) and go limp the frame after its death, when
+    /// its weapon drops.
     /// </summary>
     protected override void Update()
     {
+        if (_rearmAt <= Time.Now)
+        {
+            _rearmAt = float.NaN;
+            EnableHit = true;
+        }
         if (bodies.Count < 2) return;
         if (!ragdollActive && !ragdollState)
         {

@@ -108,6 +108,7 @@ public sealed partial class CharacterDamage : Behaviour
     // Whether this NPC keeps copies of its corpse and dropped weapon ready in the body pool.
     private bool _reservedCorpse;
     private bool _reservedGun;
+    private float _rearmAt = float.NaN;
 
     protected override void OnEnable()
     {
@@ -167,7 +168,8 @@ public sealed partial class CharacterDamage : Behaviour
         if (EnableHit)
         {
             ai?.HitReaction();
-            StartSequence(ActiveVoid(waitTime));
+            // The next reaction is armed again after waitTime (as ActiveVoid does, without a routine per hit).
+            _rearmAt = Time.Now + waitTime;
             EnableHit = false;
         }
 

@@ -50,8 +50,10 @@ public sealed class LocationDamage : Behaviour
     public void ApplyDamage(float damage, Vector3 attackDir, Vector3 attackerPos, Transform attacker,
         bool isPlayer, bool isExplosion)
     {
-        var owner = AIComponent != null && AIComponent.IsAlive ? AIComponent.CharacterDamageComponent : null;
-        if (owner == null && AIComponent != null && AIComponent.IsAlive) owner = AIComponent.GetComponent<CharacterDamage>();
+        // A part of an NPC already taken away (a corpse swapped in this frame) takes nothing.
+        if (AIComponent is { IsAlive: false }) return;
+        var owner = AIComponent?.CharacterDamageComponent;
+        if (owner == null || !owner.IsAlive) owner = AIComponent?.GetComponent<CharacterDamage>();
         if (owner == null)
         {
             Log.Error(MissingOwner);

@@ -108,17 +108,25 @@ public sealed class NPCAttack : Behaviour
         myTransform = Transform;
         if (muzzleFlash != null) muzzleFlashTransform = muzzleFlash.Transform;
         AIComponent = GetComponent<AI>();
+        FindPlayer();
+        aSource ??= OwnAudioSource();
+        if (ParticleAttack) ApplyDamageOnTarget = false;
+        shootStartTime = -2f * fireRate;
+    }
+
+    /// <summary>The player, its walker and its weapon effects: from the NPC registry, else through the main camera.</summary>
+    private void FindPlayer()
+    {
         var registry = AIComponent?.NPCRegistryComponent;
-        FPSWalker = registry?.FPSWalker ?? AIComponent?.FPSWalker;
-        playerObj = registry?.playerObj ?? AIComponent?.playerObj;
-        WeaponEffectsComponent = registry?.WeaponEffectsComponent;
+        if (!EngineObject.Exists(playerObj)) playerObj = registry?.playerObj ?? AIComponent?.playerObj;
+        if (!EngineObject.Exists(FPSWalker)) FPSWalker = registry?.FPSWalker ?? AIComponent?.FPSWalker;
+        if (!EngineObject.Exists(WeaponEffectsComponent)) WeaponEffectsComponent = registry?.WeaponEffectsComponent;
+        if (EngineObject.Exists(playerObj) && EngineObject.Exists(FPSWalker) && EngineObject.Exists(WeaponEffectsComponent)) return;
+        // Before the registry knows the player (or in a level without one), the main camera leads to it.
         var control = Camera.Main?.GetComponent<CameraControl>();
         if (!EngineObject.Exists(playerObj)) playerObj = control?.playerObj;
         if (!EngineObject.Exists(FPSWalker)) FPSWalker = playerObj?.GetComponent<FPSRigidBodyWalker>();
         if (!EngineObject.Exists(WeaponEffectsComponent)) WeaponEffectsComponent = control?.weaponObj?.GetComponent<WeaponEffects>();
-        aSource ??= OwnAudioSource();
-        if (ParticleAttack) ApplyDamageOnTarget = false;
-        shootStartTime = -2f * fireRate;
     }
 
     /// <summary>
@@ -207,6 +215,7 @@ public sealed class NPCAttack : Behaviour
     {
         var ai = AIComponent;
         if (ai == null) return;
+        if (!EngineObject.Exists(playerObj) || !EngineObject.Exists(WeaponEffectsComponent)) FindPlayer();
         targetPos = AimPoint(ai);
         rayOrigin = myTransform.Position + new Vector3(0f, ai.eyeHeight, 0f);
         targetDir = GameMath.SafeNormalize(targetPos - rayOrigin);

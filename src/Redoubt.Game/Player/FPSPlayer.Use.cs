@@ -33,6 +33,13 @@ public sealed partial class FPSPlayer
             origin += mainCamTransform.Forward * (CameraControlComponent.zoomDistance + CameraControlComponent.currentDistance + 0.5f);
         float reach = reachDistance + (walker?.playerHeightMod ?? 0f);
         hasHit = Physics.Raycast(origin, direction, out hit, reach, rayMask, QueryTriggerInteraction.Ignore);
+        // A stuck arrow is a usable trigger box: one in front of the first solid hit is what the player uses.
+        if (Physics.Raycast(origin, direction, out var nearest, hasHit ? hit.Distance : reach, rayMask, QueryTriggerInteraction.Collide)
+            && nearest.Collider.isTrigger && nearest.Collider.CompareTag(Tags.Usable))
+        {
+            hit = nearest;
+            hasHit = true;
+        }
         if (!hasHit || !hit.Collider.CompareTag(Tags.Usable)) UseVolumeOnRay(origin, direction, reach);
 
         if (!hasHit)

@@ -6,7 +6,7 @@ public sealed partial class FPSRigidBodyWalker
     /// <summary>The crouch key counts as up again and the next jump plays its sound.</summary>
     public void ResetStanceLatches()
     {
-        _crouchState = false;
+        crouchState = false;
         _jumpfxstate = true;
     }
 }

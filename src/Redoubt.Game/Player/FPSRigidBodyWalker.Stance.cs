@@ -8,9 +8,11 @@ namespace Redoubt.Game.Player;
 /// <summary>The walker's per-frame work: body yaw, crouch, prone, jumping and landing.</summary>
 public sealed partial class FPSRigidBodyWalker
 {
-    private bool _crouchState;
+    /// <summary>The crouch button was taken for this press (ladders clear it).</summary>
+    public bool crouchState;
     private bool _proneBtnState;
-    private bool _jumpBtn = true;
+    /// <summary>The jump button may start a jump (it must be let go between jumps; ladders and ledges clear it).</summary>
+    public bool jumpBtn = true;
     private bool _jumpfxstate = true;
 
     protected override void Update()
@@ -76,9 +78,9 @@ public sealed partial class FPSRigidBodyWalker
     {
         if (input.crouchHold && !swimming && !climbing)
         {
-            if (!_crouchState && Time.Now > lastCrouchTime + crouchDelay)
+            if (!crouchState && Time.Now > lastCrouchTime + crouchDelay)
             {
-                _crouchState = true;
+                crouchState = true;
                 if (crouched)
                 {
                     if (HasRoomToStand())
@@ -109,7 +111,7 @@ public sealed partial class FPSRigidBodyWalker
         }
         else
         {
-            _crouchState = false;
+            crouchState = false;
         }
         if ((sprintActive || climbing || swimming) && crouched && HasRoomToStand())
         {
@@ -183,16 +185,16 @@ public sealed partial class FPSRigidBodyWalker
                 Land();
                 jumping = false;
                 _jumpfxstate = true;
-                _jumpBtn = false;
+                jumpBtn = false;
             }
             return;
         }
-        if (!input.jumpHold && Time.Now > landStartTime + antiBunnyHopFactor) _jumpBtn = true;
+        if (!input.jumpHold && Time.Now > landStartTime + antiBunnyHopFactor) jumpBtn = true;
         if (!allowJumping || !input.jumpPress) return;
         var player = FPSPlayerComponent;
         if (player != null && player.zoomed && (WeaponBehaviorComponent == null || !WeaponBehaviorComponent.canJumpZoom)) return;
         bool tooSteep = capsuleTooSteep && rayTooSteep && !inWater;
-        if (!_jumpBtn || crouched || prone || belowWater || !canWaterJump || climbing ||
+        if (!jumpBtn || crouched || prone || belowWater || !canWaterJump || climbing ||
             Time.Now <= landStartTime + antiBunnyHopFactor || tooSteep || (!grounded && !inWater)) return;
         jumpTimer = Time.Now;
         if (JumpSoundActive && _jumpfxstate && player?.jumpfx != null)

@@ -27,6 +27,7 @@ public sealed class RangeShooter : Behaviour
 
     public float range = 300f;
     public float meleeRange = 2.5f;
+
     public float meleeRate = 0.5f;
     public int pellets = 6;
 
@@ -36,7 +37,7 @@ public sealed class RangeShooter : Behaviour
     /// <summary>What the rays hit: what the player's shots hit, less water volumes (the rays go through them).</summary>
     public int rayMask = HitDispatcher.PlayerShotMask & ~(1 << Layers.Water);
 
-    /// <summary>Hit points a shot takes from what it hits (an NPC's body part scales it).</summary>
+    /// <summary>Hit points a shot takes from what it hits (an NPC's body part scales it; props take it whole).</summary>
     public float damage = 20f;
 
     /// <summary>Hit points of a melee blow.</summary>
@@ -61,7 +62,7 @@ public sealed class RangeShooter : Behaviour
 
     private Transform CameraTransform => Camera.Main?.Transform;
 
-    private CameraControl Control => Camera.Main?.GetComponent<CameraControl>();
+    private CameraControl Control => PlayerRig.CameraControl;
 
     private bool HoldingRealWeapon
     {

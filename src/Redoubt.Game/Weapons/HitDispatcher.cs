@@ -17,8 +17,8 @@ namespace Redoubt.Game.Weapons;
 /// <see cref="LocationDamage"/>, each only while the NPC's behaviour is on; a stand-in
 /// <see cref="IHitTarget"/> that takes hits.
 /// 11 and 20 (the player's body and lean collider) — the player, only for blows that may hurt the player.
-/// 0 (world and props) — every <see cref="IPropDamage"/> on the object.
-/// 1 (props hit by shots) — every <see cref="IPropDamage"/>, for the player's blows only.
+/// 0 (world and props) — the props' damage call (<see cref="PropDamage"/>, in a shot's order).
+/// 1 (props hit by shots) — the same, for the player's blows only.
 /// Any other layer takes no damage. A missing component means no damage, never an error.
 /// </remarks>
 public static class HitDispatcher
@@ -26,9 +26,6 @@ public static class HitDispatcher
     /// <summary>What the player's shots hit: every layer but ignore-raycast, the player's own two, loose pooled objects and the screen fade.</summary>
     public const int PlayerShotMask = ~((1 << Layers.IgnoreRaycast) | (1 << Layers.Player) | (1 << Layers.PooledObjects)
         | (1 << Layers.ScreenFade) | (1 << Layers.PlayerLean));
-
-    // Worlds are bound to their threads, so each thread keeps its own scratch list.
-    [ThreadStatic] private static List<IPropDamage> _props;
 
     /// <summary>
     /// Hands the blow to what the hit object's layer says takes it. Returns the number of damage calls
@@ -48,10 +45,12 @@ public static class HitDispatcher
                 if (blow.hurtsPlayer) calls = DamagePlayer(target, blow);
                 break;
             case Layers.World:
-                calls = DamageProps(target, blow.damage);
+                // Breakable and explosive props, mines and hanging apple props, in a shot's order; a
+                // bare wall takes no damage and shows no hit marker.
+                calls = PropDamage.Apply(target, blow.damage, PropDamageOrder.Shot) ? 1 : 0;
                 break;
             case Layers.Props:
-                if (blow.isPlayer) calls = DamageProps(target, blow.damage);
+                if (blow.isPlayer) calls = PropDamage.Apply(target, blow.damage, PropDamageOrder.Shot) ? 1 : 0;
                 break;
         }
         if (calls > 0 && blow.isPlayer && EngineObject.Exists(hitMarker))
@@ -120,25 +119,6 @@ public static class HitDispatcher
         {
             lean.ApplyDamage(blow.damage);
             calls++;
-        }
-        return calls;
-    }
-
-    private static int DamageProps(GameObject target, float damage)
-    {
-        // A prop that bursts may hand blows on at once, so the list is taken while in use.
-        var props = _props ?? new List<IPropDamage>();
-        _props = null;
-        target.GetComponents(props);
-        int calls = props.Count;
-        try
-        {
-            for (int i = 0; i < props.Count; i++) props[i].ApplyDamage(damage);
-        }
-        finally
-        {
-            props.Clear();
-            _props = props;
         }
         return calls;
     }

@@ -379,7 +379,11 @@ public sealed partial class WeaponBehavior
         }
 
         var grenade = projectile.GetComponent<GrenadeObject>();
-        if (grenade != null) grenade.fuseTimeAmt = fuseTime * (1f - fireHoldMult) + 0.2f;
+        if (grenade != null)
+        {
+            grenade.Relaunch();
+            grenade.fuseTimeAmt = fuseTime * (1f - fireHoldMult) + 0.2f;
+        }
     }
 
     /// <summary>World direction of one pellet with spread applied (not normalised).</summary>

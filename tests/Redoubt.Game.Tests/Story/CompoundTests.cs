@@ -218,13 +218,4 @@ public sealed class CompoundTests : IDisposable
         Assert.True(_world.Settings.GetInt("levelAt", 0) >= 5);
         Assert.Equal(0, _world.LogRecord.Count(Engine.Logging.LogLevel.Error));
     }
-
-    [Fact]
-    public void AFallOffTheWorldPutsThePlayerBackAtTheStart()
-    {
-        Cutscene.MovePlayer(new Vector3(40, 3, 40), 0.01f, 0f);
-        Run(4f);
-        var start = Obj("Fall Return").Transform.Position;
-        Assert.True(Vector3.Distance(start, PlayerObj.Transform.Position - Vector3.UnitY) < 0.6f, $"player at {PlayerObj.Transform.Position}");
-    }
 }

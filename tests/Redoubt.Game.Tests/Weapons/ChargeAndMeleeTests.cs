@@ -61,6 +61,8 @@ public class ChargeAndMeleeTests
         using var f = new WeaponFixture(new[] { "WeaponFragGrenade", "WeaponBow" });
         var grenade = f.Arm(1);
         var thrown = new GameObject("Thrown");
+        // Up in the air: the arrow part looks ahead and would stick into the ground at its feet.
+        thrown.Transform.Position = new Vector3(0f, 5f, 0f);
         thrown.AddComponent<SphereCollider>().radius = 0.05f;
         var body = thrown.AddComponent<Rigidbody>();
         body.useGravity = false;

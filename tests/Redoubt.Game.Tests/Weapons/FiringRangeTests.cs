@@ -38,6 +38,16 @@ public class FiringRangeTests
 
         public GameObject Find(string name) => World.Roots.First(r => r.Name == name);
 
+        public GameObject Player => World.FindWithTag("Player");
+
+        /// <summary>The player uses the weapon lying on that stand (its spawner's copy).</summary>
+        public void TakeFromStand(string weapon)
+        {
+            var copy = Find(weapon + " Spawn").GetComponent<Redoubt.Game.Player.Pickups.WeaponSpawn>().gunInstance;
+            Assert.NotNull(copy);
+            copy.SendMessage("PickUpItem", Player);
+        }
+
         public int ObjectCount() => World.Roots.Sum(Count);
 
         private static int Count(GameObject o) => 1 + o.Transform.Children.Sum(c => Count(c.GameObject));
@@ -45,8 +55,6 @@ public class FiringRangeTests
         public IEnumerable<LogLine> Errors => World.LogRecord.Lines.Where(l => l.Level == LogLevel.Error);
 
         public void Dispose() => World.Dispose();
-
-        public GameObject Player => World.FindWithTag("Player");
 
         /// <summary>Puts the player at a point on the floor and turns the view onto a target, then lets it settle.</summary>
         public void StandAndLook(Vector3 feet, Vector3 target)
@@ -186,7 +194,7 @@ public class FiringRangeTests
         var smg = inventory.WeaponAt(18);
         Assert.False(smg.haveWeapon);
 
-        r.Find("SMG Stand").SendMessage("ActivateObject");
+        r.TakeFromStand("SMG");
         r.Steps(90);
         Assert.True(smg.haveWeapon);
         Assert.Equal(18, inventory.currentWeapon);
@@ -205,7 +213,7 @@ public class FiringRangeTests
     {
         using var r = new Range();
         r.Steps(150);
-        r.Find("SMG Stand").SendMessage("ActivateObject");
+        r.TakeFromStand("SMG");
         r.Steps(90);
         r.Input.Held.Add("Fire");
         r.Steps(20);
@@ -216,7 +224,7 @@ public class FiringRangeTests
         Assert.True(loaded < smg.bulletsPerClip);
 
         r.Find("Save Stand").SendMessage("ActivateObject");
-        r.Find("Shotgun Stand").SendMessage("ActivateObject"); // taken after the save: not kept
+        r.TakeFromStand("Shotgun"); // taken after the save: not kept
         r.Steps(90);
         Assert.Equal(17, r.Inventory.currentWeapon);
 
@@ -238,8 +246,8 @@ public class FiringRangeTests
         using var r = new Range();
         r.Steps(150);
         var inventory = r.Inventory;
-        r.Find("Revolver Stand").SendMessage("ActivateObject");
-        r.Find("Rifle Stand").SendMessage("ActivateObject");
+        r.TakeFromStand("Revolver");
+        r.TakeFromStand("Rifle");
         r.Steps(90);
         Assert.Equal(19, inventory.currentWeapon);
         var rifle = inventory.WeaponAt(19);
@@ -259,7 +267,7 @@ public class FiringRangeTests
         Assert.True(body.Velocity.Length() < 0.5f);
 
         // Picked up again: the same ammunition, in hand, and the body is gone.
-        dropped.SendMessage("ActivateObject");
+        dropped.SendMessage("PickUpItem", r.Player);
         r.Steps(90);
         Assert.True(rifle.haveWeapon);
         Assert.Equal(33, rifle.ammo);
@@ -274,7 +282,8 @@ public class FiringRangeTests
         using var r = new Range();
         r.Steps(150);
         var smg = r.Inventory.WeaponAt(18);
-        var onShow = r.Find("SMG On Show").Transform.Position;
+        var lying = r.Find("SMG Spawn").GetComponent<Redoubt.Game.Player.Pickups.WeaponSpawn>().gunInstance;
+        var onShow = lying.GetComponent<Redoubt.Engine.Physics.BoxCollider>().Bounds.Center;
         r.StandAndLook(new Vector3(onShow.X + 1.5f, 0f, onShow.Z), onShow + new Vector3(0f, 0.05f, 0f));
         var player = r.Player.GetComponent<Redoubt.Game.Player.FPSPlayer>();
         Assert.True(player.hasHit, "the use ray finds nothing on the gun");
@@ -294,8 +303,8 @@ public class FiringRangeTests
         using var r = new Range();
         r.Steps(150);
         var inventory = r.Inventory;
-        r.Find("Revolver Stand").SendMessage("ActivateObject");
-        r.Find("Shotgun Stand").SendMessage("ActivateObject");
+        r.TakeFromStand("Revolver");
+        r.TakeFromStand("Shotgun");
         r.Steps(90);
         Assert.Equal(17, inventory.currentWeapon);
         r.Input.Held.Add("Drop Weapon");

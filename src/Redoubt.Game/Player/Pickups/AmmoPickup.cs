@@ -35,9 +35,60 @@ public sealed class AmmoPickup : Behaviour
     public PlayerWeapons PlayerWeaponsComponent;
     public Transform myTransform;
 
+    protected override void Start()
+    {
+        myTransform = Transform;
+        PlayerWeaponsComponent = PlayerTouch.Inventory();
+        PlayerTouch.IgnoreWalker(GameObject, PlayerTouch.PlayerObject());
+    }
+
     /// <summary>The player used the pickup.</summary>
     public void PickUpItem(GameObject user)
     {
-        // Built with the pickups behaviour.
+        myTransform ??= Transform;
+        if (!EngineObject.Exists(PlayerWeaponsComponent)) PlayerWeaponsComponent = PlayerTouch.Inventory();
+        var inventory = PlayerWeaponsComponent;
+        // The weapon is looked up now: a pickup placed, pooled or renumbered after the player's start
+        // still finds it.
+        WeaponBehaviorComponent = WeaponPickup.FindWeapon(inventory, weaponNumber);
+        weaponObj = WeaponBehaviorComponent?.GameObject;
+        var weapon = WeaponBehaviorComponent;
+        if (weapon == null) return;
+
+        if (weapon.ammo < weapon.maxAmmo)
+        {
+            weapon.ammo = Math.Min(weapon.ammo + ammoToAdd, weapon.maxAmmo);
+            PlayerTouch.PlayPickupSound(pickupSound, myTransform);
+            // A weapon without a magazine (a grenade) is its ammunition: picking it up brings the weapon.
+            if (!weapon.doReload && !weapon.haveWeapon && !weapon.nonReloadWeapon)
+            {
+                weapon.haveWeapon = true;
+                inventory.UpdateTotalWeapons();
+                inventory.Select(weaponNumber);
+            }
+            if (removeOnUse) Remove();
+        }
+        else
+        {
+            PlayerTouch.PlayPickupSound(fullSound, myTransform);
+        }
+
+        inventory.GrenadeCheck();
+        var current = inventory.CurrentWeaponBehaviorComponent;
+        if (current != null && current.SharedAmmo)
+        {
+            var shared = inventory.WeaponAt(current.WeaponIndexIfShared);
+            if (shared != null) current.ammo = shared.ammo;
+        }
+    }
+
+    private void Remove()
+    {
+        PlayerTouch.FreePooledObjects(GameObject);
+        var pool = VornicObjectPool.instance;
+        // A pooled pickup goes back to its entry; one the pool does not hold (or no pool) is taken away
+        // all the same, so that it cannot be used a second time.
+        if (objectPoolIndex != 0 && pool != null && pool.RecyclePooledObj(objectPoolIndex, GameObject) != null) return;
+        Npc.BodyPool.ReturnOrDestroy(GameObject);
     }
 }

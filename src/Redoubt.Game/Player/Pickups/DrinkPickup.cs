@@ -26,9 +26,30 @@ public sealed class DrinkPickup : Behaviour
     public Transform myTransform;
     public FPSPlayer FPSPlayerComponent;
 
+    protected override void Start()
+    {
+        myTransform = Transform;
+        playerObj = PlayerTouch.PlayerObject();
+        FPSPlayerComponent = playerObj?.GetComponent<FPSPlayer>();
+        PlayerTouch.IgnoreWalker(GameObject, playerObj);
+    }
+
     /// <summary>The player used the pickup.</summary>
     public void PickUpItem(GameObject user)
     {
-        // Built with the pickups behaviour.
+        myTransform ??= Transform;
+        var player = FPSPlayerComponent ?? user?.GetComponent<FPSPlayer>();
+        if (player == null) return;
+        if (player.thirstPoints > 0f && player.usePlayerThirst)
+        {
+            player.UpdateThirst(-MathF.Min(thirstToRemove, player.thirstPoints));
+            player.HealPlayer(NeedsPickup.HealthToRestore(healthToRestore, player));
+            PlayerTouch.PlayPickupSound(pickupSound, myTransform);
+            if (removeOnUse) PlayerTouch.RemovePickup(GameObject);
+        }
+        else
+        {
+            PlayerTouch.PlayPickupSound(fullSound, myTransform);
+        }
     }
 }

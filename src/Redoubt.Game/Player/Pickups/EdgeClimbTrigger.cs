@@ -1,4 +1,6 @@
+using System.Numerics;
 using Redoubt.Engine.Core;
+using Redoubt.Engine.Physics;
 
 namespace Redoubt.Game.Player.Pickups;
 
@@ -10,4 +12,36 @@ public sealed class EdgeClimbTrigger : Behaviour
 
     // Run-time state.
     public GameObject playerObj;
+
+    protected override void Start() => playerObj = PlayerTouch.PlayerObject();
+
+    protected override void OnTriggerEnter(Collider other) => Pull(other);
+
+    protected override void OnTriggerStay(Collider other) => Pull(other);
+
+    private void Pull(Collider other)
+    {
+        if (!PlayerTouch.IsPlayerBody(other, out var player)) return;
+        player.GetComponent<Rigidbody>()?.AddForce(Vector3.UnitY * upwardPullForce, ForceMode.VelocityChange);
+        var walker = player.GetComponent<FPSRigidBodyWalker>();
+        if (walker == null) return;
+        walker.climbing = true;
+        walker.noClimbingSfx = true;
+        walker.inputY = 1f;
+        walker.jumpBtn = false;
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (!PlayerTouch.IsPlayerBody(other, out var player)) return;
+        var walker = player.GetComponent<FPSRigidBodyWalker>();
+        if (walker != null)
+        {
+            walker.climbing = false;
+            walker.noClimbingSfx = false;
+        }
+        // Spent until something walks through the ledge's re-arming trigger.
+        var box = GetComponent<BoxCollider>();
+        if (box != null) box.Enabled = false;
+    }
 }

@@ -8,4 +8,9 @@ public sealed class EdgeClimbTriggerActivate : Behaviour
 {
     /// <summary>The ledge trigger to re-arm.</summary>
     public BoxCollider triggerToActivate;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (triggerToActivate != null && triggerToActivate.IsAlive) triggerToActivate.Enabled = true;
+    }
 }

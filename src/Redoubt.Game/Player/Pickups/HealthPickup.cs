@@ -26,9 +26,31 @@ public sealed class HealthPickup : Behaviour
     public Transform myTransform;
     public FPSPlayer FPSPlayerComponent;
 
+    protected override void Start()
+    {
+        myTransform = Transform;
+        var player = PlayerTouch.PlayerObject();
+        FPSPlayerComponent = player?.GetComponent<FPSPlayer>();
+        PlayerTouch.IgnoreWalker(GameObject, player);
+    }
+
     /// <summary>The player used the pickup.</summary>
     public void PickUpItem(GameObject user)
     {
-        // Built with the pickups behaviour.
+        myTransform ??= Transform;
+        // Only a user with vitals can be healed; anyone else leaves the pickup as it is.
+        var player = user?.GetComponent<FPSPlayer>();
+        if (player == null) return;
+        FPSPlayerComponent = player;
+        if (player.hitPoints < player.maximumHitPoints)
+        {
+            player.HealPlayer(healthToAdd);
+            PlayerTouch.PlayPickupSound(pickupSound, myTransform);
+            if (removeOnUse) PlayerTouch.RemovePickup(GameObject);
+        }
+        else
+        {
+            PlayerTouch.PlayPickupSound(fullSound, myTransform);
+        }
     }
 }

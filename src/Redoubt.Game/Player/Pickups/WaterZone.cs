@@ -1,6 +1,7 @@
 using System.Numerics;
 using Redoubt.Engine.Audio;
 using Redoubt.Engine.Core;
+using Redoubt.Engine.Physics;
 using Redoubt.Engine.Rendering;
 using Redoubt.Game.Weapons;
 
@@ -10,7 +11,7 @@ namespace Redoubt.Game.Player.Pickups;
 /// A water volume: wading, swimming and diving for the player, splashes, ripples and bubbles, and
 /// the under-water look and sound while the camera is below the surface.
 /// </summary>
-public sealed class WaterZone : Behaviour
+public sealed partial class WaterZone : Behaviour
 {
     /// <summary>Looping sound heard under water.</summary>
     public AudioClip underwaterSound;
@@ -94,4 +95,15 @@ public sealed class WaterZone : Behaviour
     public float origLinearFogEnd;
     public Color origLightColor;
     public Color origSunightColor;
+
+    // References found at start.
+    [NotCopied] public FPSRigidBodyWalker FPSWalkerComponent;
+    [NotCopied] public Footsteps FootstepsComponent;
+    [NotCopied] public PlayerWeapons PlayerWeaponsComponent;
+    [NotCopied] public WeaponEffects WeaponEffectsComponent;
+    [NotCopied] public Collider zoneCollider;
+    [NotCopied] public Camera mainCamera;
+    [NotCopied] public CameraControl CameraControlComponent;
+    [NotCopied] public AudioSource underwaterSource;
+    [NotCopied] public GameObject playerObj;
 }
