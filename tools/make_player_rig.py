@@ -7,6 +7,8 @@ sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from rig_weapons import WHEEL_FIRST_ENTRY, WHEEL_WEAPONS  # noqa: E402
 from rig_game_over import ad_manager, game_over_canvas  # noqa: E402
 from rig_music import soundtrack  # noqa: E402
+from rig_quality import quality_check  # noqa: E402
+from hud_look import desktop_hud  # noqa: E402
 
 R = "@Player Rig"
 P = R + "/FPS Player"
@@ -222,9 +224,9 @@ weapon_root = {
     ],
 }
 
-hud = {"name": "HUD", "components": [{"type": "Canvas", "sortingOrder": 10}], "children": hud_children}
+hud = {"name": "HUD", "components": [{"type": "Canvas", "sortingOrder": 10}], "children": desktop_hud(hud_children)}
 
-rig = {"object": {"name": "Player Rig", "children": [player, camera_object, weapon_root, hud, ad_manager(), game_over_canvas(R), soundtrack(R)]}}
+rig = {"object": {"name": "Player Rig", "children": [player, camera_object, weapon_root, hud, ad_manager(), game_over_canvas(R), soundtrack(R), quality_check(R)]}}
 with open("content/templates/PlayerRig.json", "w") as f:
     json.dump(rig, f, indent=1)
     f.write("\n")

@@ -19,6 +19,7 @@ import sys
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from rig_weapons import entry_of  # noqa: E402
 from projectiles import projectile_templates  # noqa: E402
+from weapon_models import dress_weapons  # noqa: E402
 
 MASK_EXCLUDED = (2, 11, 12, 14, 20)  # ignore-raycast, player, loose pooled objects, screen fade, player lean
 BULLET_MASK = 0
@@ -59,8 +60,11 @@ def muzzle(pos, size=0.09):
 
 
 def muzzle_light(pos):
+    """The flash's light on the surroundings close by (a warm glow, not half the view washed out); it leaves
+    the weapon layer out (the gun would glare over the view)."""
     return {"name": "Muzzle Light", "position": list(pos), "components": [
-        {"type": "Light", "lightType": "Point", "color": "#FFD9A0", "intensity": 0, "range": 6, "enabled": False}]}
+        {"type": "Light", "lightType": "Point", "color": "#8C7454", "intensity": 0, "range": 3.5, "enabled": False,
+         "cullingMask": ~(1 << 8)}]}
 
 
 def smoke(name, pos, rate, size=0.12, life=0.9, speed=0.25):
@@ -76,17 +80,33 @@ def marker(name, pos, rot=(0, 0, 0)):
     return {"name": name, "position": list(pos), "rotation": list(rot)}
 
 
+WEAPON_LAYER = 8  # the first-person models: drawn by the weapon camera only, over the world, casting no shadow
+# Effects that belong to the world though they hang on the weapon: seen by the world camera, behind walls.
+WORLD_EFFECTS = ("Smoke", "Barrel Smoke", "Cone")
+
+
+def on_weapon_layer(objects):
+    """Puts the model's objects on the weapon layer, the world effects (and what is under them) aside."""
+    for o in objects:
+        if o["name"] in WORLD_EFFECTS:
+            continue
+        o["layer"] = WEAPON_LAYER
+        on_weapon_layer(o.get("children", []))
+
+
 def weapon(name, settings, model_children, mesh_controller, mesh_extra=None, hip=HIP):
-    model = {"name": "Model", "children": model_children}
+    on_weapon_layer(model_children)
+    model = {"name": "Model", "layer": WEAPON_LAYER, "children": model_children}
     mesh = {"name": "Mesh", "position": list(hip),
             "components": [{"type": "Animator", "controller": mesh_controller}] + (mesh_extra or []),
             "children": [model]}
     behaviour = {"type": "WeaponBehavior", "weaponName": name, "weaponMesh": "@%s/Pose/Mesh" % name, "bulletMask": BULLET_MASK,
                  "noammoSnd": "dry_fire", "readySnd": "weapon_ready"}
     behaviour.update(settings)
-    return {"object": {"name": name, "tag": "Weapon", "components": [
+    mesh["layer"] = WEAPON_LAYER
+    return {"object": {"name": name, "tag": "Weapon", "layer": WEAPON_LAYER, "components": [
         behaviour, {"type": "Animator", "controller": "WeaponPose"}],
-        "children": [{"name": "Pose", "children": [mesh]}]}}
+        "children": [{"name": "Pose", "layer": WEAPON_LAYER, "children": [mesh]}]}}
 
 
 def path(name, *parts):
@@ -332,16 +352,19 @@ DROPS = {
     "WeaponFragGrenade": ((0.07, 0.08, 0.07), (0, 0, 0)),
     "WeaponSmokeGrenade": ((0.07, 0.08, 0.07), (0, 0, 0)),
 }
-VIEW_ONLY = ("Muzzle", "Muzzle Light", "Smoke", "Barrel Smoke", "Shell Eject", "Tip", "Flashlight", "Arrow")
+dress_weapons(templates)
+
+VIEW_ONLY = ("Muzzle", "Muzzle Light", "Smoke", "Barrel Smoke", "Shell Eject", "Tip", "Flashlight", "Arrow", "Nocked Arrow")
 
 
 def world_model(children):
-    """The first-person model's parts without its view-only pieces (flash, lights, smoke, markers)."""
+    """The first-person model's parts without its view-only pieces (flash, lights, smoke, markers), in the world's layer."""
     out = []
     for c in children:
         if c["name"] in VIEW_ONLY or "components" not in c and "children" not in c:
             continue
         c = dict(c)
+        c.pop("layer", None)
         if "children" in c:
             c["children"] = world_model(c["children"])
         out.append(c)

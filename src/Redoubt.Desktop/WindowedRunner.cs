@@ -23,6 +23,8 @@ public static class WindowedRunner
 {
     public static int Run(RunOptions options)
     {
+        // The surfaces' pictures are painted while the window opens and the level loads.
+        Engine.Rendering.Surfaces.SurfaceLooks.StartPainting();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Redoubt");
@@ -80,7 +82,8 @@ public static class WindowedRunner
         bool overlaySetting = settings.ShowOverlay;
         using var navigation = new NavOverlay();
         overlay.Sections.Add(navigation.Describe);
-        using var renderer = new WorldRenderer { Overlay = navigation };
+        var npcs = new NpcOverlay();
+        using var renderer = new WorldRenderer { Overlay = new WorldOverlays(navigation, npcs) };
         using var ui = new UiRenderer(renderer.Textures, FontDirectory(world));
         world.Scenes.SceneLoaded += (_, _) => renderer.ForgetDeadRenderers();
         int frame = 0;
@@ -95,6 +98,7 @@ public static class WindowedRunner
             // The overlay follows its setting when the setting changes (F3 above, or the settings menu).
             if (settings.ShowOverlay != overlaySetting) overlay.Visible = overlaySetting = settings.ShowOverlay;
             navigation.Visible = overlay.Visible;
+            npcs.Visible = overlay.Visible;
             bool pictureWanted = Raylib.IsKeyPressed(KeyboardKey.F12);
             if (Raylib.IsKeyPressed(KeyboardKey.F9)) SaveRecording(session, recording);
             window.Apply(world.Rendering.Quality);
@@ -132,6 +136,7 @@ public static class WindowedRunner
             Raylib.BeginDrawing();
             renderer.Draw(world, width, height);
             ui.Draw(world);
+            npcs.DrawLabels(world, ui);
             overlay.Draw(world, renderer, ui, cursor.Captured);
             frame++;
             bool last = frames.HasValue && frame >= frames.Value;

@@ -17,6 +17,12 @@ public sealed class Light : Core.Behaviour, IRenderListed
     /// <summary>Full cone angle in degrees.</summary>
     public float spotAngle = 30f;
 
+    /// <summary>
+    /// The layers this light lights. A camera that draws none of them leaves the light out (a muzzle
+    /// flash's light is for the surroundings, not for the first-person weapon right in front of it).
+    /// </summary>
+    public int cullingMask = Core.Layers.Everything;
+
     public LightRenderMode renderMode = LightRenderMode.Auto;
     public LightShadows shadows = LightShadows.None;
 

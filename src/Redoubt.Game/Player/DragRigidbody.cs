@@ -55,7 +55,7 @@ public sealed class DragRigidbody : Behaviour
         reachDistanceAmt = height > 0f ? reachDistance / (1f - heightMod / height) : reachDistance;
     }
 
-    private CameraControl CameraControlComponent => mainCamTransform?.GetComponent<CameraControl>();
+    private CameraControl CameraControlComponent => PlayerRig.CameraControl;
 
     private float ZoomDistance => CameraControlComponent?.zoomDistance ?? 0f;
 

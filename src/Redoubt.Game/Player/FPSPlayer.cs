@@ -244,7 +244,7 @@ public sealed partial class FPSPlayer : Behaviour
         WorldRecenterComponent = GetComponent<WorldRecenter>();
         var mainCamera = Camera.Main;
         mainCamTransform = mainCamera?.Transform;
-        CameraControlComponent = mainCamera?.GetComponent<CameraControl>();
+        CameraControlComponent = PlayerRig.CameraControl;
         MouseLookComponent = mainCamTransform?.Parent?.GetComponent<SmoothMouseLook>();
         MainMenuComponent = mainCamTransform?.Parent?.GetComponent<MainMenu>();
         weaponObj = CameraControlComponent?.weaponObj;

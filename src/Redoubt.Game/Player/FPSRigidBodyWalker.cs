@@ -200,7 +200,7 @@ public sealed partial class FPSRigidBodyWalker : Behaviour
 
     private SmoothMouseLook MouseLook => CameraObj?.GetComponent<SmoothMouseLook>();
 
-    private CameraControl CameraControlComponent => Camera.Main?.GetComponent<CameraControl>();
+    private CameraControl CameraControlComponent => PlayerRig.CameraControl;
 
     /// <summary>Deals fall damage for a fall of that height.</summary>
     public void CalculateFallingDamage(float fallDistance)

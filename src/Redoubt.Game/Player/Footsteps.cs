@@ -67,7 +67,7 @@ public sealed class Footsteps : Behaviour
 
     protected override void Start()
     {
-        var playerObj = Camera.Main?.GetComponent<CameraControl>()?.playerObj;
+        var playerObj = PlayerRig.Player;
         FPSWalkerComponent = playerObj?.GetComponent<FPSRigidBodyWalker>();
         FPSPlayerComponent = playerObj?.GetComponent<FPSPlayer>();
         InputComponent = playerObj?.GetComponent<InputControl>();

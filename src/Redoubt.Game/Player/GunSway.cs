@@ -46,7 +46,7 @@ public sealed class GunSway : Behaviour
 
     protected override void Start()
     {
-        _cameraControl = Camera.Main?.GetComponent<CameraControl>();
+        _cameraControl = PlayerRig.CameraControl;
         var playerObj = _cameraControl?.playerObj;
         var cameraParent = _cameraControl?.Transform.Parent?.GameObject;
         if (cameraParent != null) cameraObj = cameraParent;

@@ -208,7 +208,7 @@ public sealed class Ironsights : Behaviour
     protected override void Start()
     {
         playerObj ??= GameObject;
-        _cameraControl = Camera.Main?.GetComponent<CameraControl>();
+        _cameraControl = PlayerRig.CameraControl;
         if (CameraObj == null) CameraObj = _cameraControl?.Transform.Parent?.GameObject;
         if (weaponObj == null) weaponObj = _cameraControl?.weaponObj;
         _look = CameraObj?.GetComponent<SmoothMouseLook>();

@@ -10,7 +10,7 @@ public sealed class LeanColliderDamage : Behaviour
 
     protected override void Start()
     {
-        var playerObj = Camera.Main?.GetComponent<CameraControl>()?.playerObj;
+        var playerObj = PlayerRig.Player;
         FPSPlayerComponent = playerObj?.GetComponent<FPSPlayer>() ?? GetComponentInParent<FPSPlayer>();
     }
 

@@ -28,8 +28,8 @@ public sealed class PlayerCharacter : Behaviour
 
     protected override void Start()
     {
-        CameraControlComponent = Camera.Main?.GetComponent<CameraControl>();
-        PlayerWeaponsComponent = CameraControlComponent?.weaponObj?.GetComponent<PlayerWeapons>();
+        CameraControlComponent = PlayerRig.CameraControl;
+        PlayerWeaponsComponent = PlayerRig.Weapons;
         if (meshRenderers.Count == 0) meshRenderers.AddRange(GetComponentsInChildren<MeshRenderer>(includeInactive: true));
         if (skinnedMeshes.Count == 0) skinnedMeshes.AddRange(GetComponentsInChildren<SkinnedMeshRenderer>(includeInactive: true));
         SetShown(false);

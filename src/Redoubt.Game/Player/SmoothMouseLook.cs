@@ -41,7 +41,7 @@ public sealed class SmoothMouseLook : Behaviour
 
     protected override void Start()
     {
-        var cameraControl = Camera.Main?.GetComponent<CameraControl>();
+        var cameraControl = PlayerRig.CameraControl;
         playerObj = cameraControl?.playerObj;
         if (playerObj != null)
         {

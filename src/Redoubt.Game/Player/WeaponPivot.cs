@@ -90,7 +90,7 @@ public sealed class WeaponPivot : Behaviour
         childTransform = Transform.ChildCount > 0 ? Transform.GetChild(0) : null;
         _animator = GetComponent<Animator>();
         _gunSway = Transform.Parent?.GetComponent<GunSway>();
-        var cameraControl = Camera.Main?.GetComponent<CameraControl>();
+        var cameraControl = PlayerRig.CameraControl;
         // The sway's camera object is set on the rig; without it, the main camera's parent.
         var cameraObj = _gunSway?.cameraObj ?? cameraControl?.Transform.Parent?.GameObject;
         _look = cameraObj?.GetComponent<SmoothMouseLook>();

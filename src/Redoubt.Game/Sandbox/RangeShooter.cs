@@ -62,7 +62,7 @@ public sealed class RangeShooter : Behaviour
 
     private Transform CameraTransform => Camera.Main?.Transform;
 
-    private CameraControl Control => Camera.Main?.GetComponent<CameraControl>();
+    private CameraControl Control => PlayerRig.CameraControl;
 
     private bool HoldingRealWeapon
     {

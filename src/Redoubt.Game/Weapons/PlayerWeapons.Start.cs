@@ -18,7 +18,7 @@ public sealed partial class PlayerWeapons
         myTransform = Transform;
         var camera = Camera.Main;
         mainCamTransform = camera?.Transform;
-        CameraControlComponent = camera?.GetComponent<CameraControl>();
+        CameraControlComponent = PlayerRig.CameraControl;
         playerObj = CameraControlComponent?.playerObj ?? World.FindWithTag(Tags.Player);
         cameraObj = CameraControlComponent?.Transform.Parent?.GameObject;
         if (playerObj != null)

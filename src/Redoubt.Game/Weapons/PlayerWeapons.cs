@@ -14,7 +14,7 @@ namespace Redoubt.Game.Weapons;
 public sealed partial class PlayerWeapons : Behaviour
 {
     /// <summary>The inventory on the main camera's weapon root (the player's), or null.</summary>
-    public static PlayerWeapons OfMainCamera() => Camera.Main?.GetComponent<CameraControl>()?.weaponObj?.GetComponent<PlayerWeapons>();
+    public static PlayerWeapons OfMainCamera() => Redoubt.Game.Player.PlayerRig.Weapons;
 
     /// <summary>Every weapon object, in order; index 0 is the no-weapon entry.</summary>
     public List<GameObject> weaponOrder = new();

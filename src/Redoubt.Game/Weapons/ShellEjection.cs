@@ -82,7 +82,7 @@ public sealed class ShellEjection : Behaviour
 
     private void FindPlayer()
     {
-        var control = Camera.Main?.GetComponent<CameraControl>();
+        var control = PlayerRig.CameraControl;
         if (!EngineObject.Exists(FPSPlayerComponent))
         {
             FPSPlayerComponent = control?.FPSPlayerComponent;

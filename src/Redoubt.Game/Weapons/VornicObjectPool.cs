@@ -202,7 +202,7 @@ public sealed class VornicObjectPool : Behaviour
 
     private static CapsuleCollider FindPlayerCapsule()
     {
-        var control = Camera.Main?.GetComponent<CameraControl>();
+        var control = PlayerRig.CameraControl;
         if (control == null) return null;
         var walker = control.FPSWalkerComponent;
         if (!EngineObject.Exists(walker)) walker = control.playerObj?.GetComponent<FPSRigidBodyWalker>();

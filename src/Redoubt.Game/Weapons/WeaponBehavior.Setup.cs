@@ -91,7 +91,7 @@ public sealed partial class WeaponBehavior
         myTransform = Transform;
         var camera = Camera.Main;
         mainCamTransform = camera?.Transform;
-        CameraControlComponent = camera?.GetComponent<CameraControl>();
+        CameraControlComponent = PlayerRig.CameraControl;
         playerObj = CameraControlComponent?.playerObj ?? World.FindWithTag(Tags.Player);
         weaponObj = CameraControlComponent?.weaponObj ?? GetComponentInParent<PlayerWeapons>()?.GameObject;
 

@@ -175,7 +175,7 @@ public sealed class WeaponEffects : Behaviour
         get
         {
             if (EngineObject.Exists(FPSWalkerComponent)) return FPSWalkerComponent;
-            var control = Camera.Main?.GetComponent<CameraControl>();
+            var control = PlayerRig.CameraControl;
             var walker = control?.FPSWalkerComponent;
             if (!EngineObject.Exists(walker)) walker = control?.playerObj?.GetComponent<FPSRigidBodyWalker>();
             FPSWalkerComponent = EngineObject.Exists(walker) ? walker : null;
@@ -187,7 +187,7 @@ public sealed class WeaponEffects : Behaviour
     {
         get
         {
-            var control = Camera.Main?.GetComponent<CameraControl>();
+            var control = PlayerRig.CameraControl;
             var look = control?.MouseLookComponent;
             return EngineObject.Exists(look) ? look : control?.Transform.Parent?.GetComponent<SmoothMouseLook>();
         }

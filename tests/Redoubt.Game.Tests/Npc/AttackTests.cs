@@ -189,6 +189,10 @@ public class AttackTests
         using var f = Facing(new Vector3(0, 0, 10), ai: "\"delayShootTime\":0.35,\"shotDuration\":0.2,\"shootRange\":15,\"CurrentSRange\":15");
         var ai = f.World.Find("Npc").GetComponent<AI>();
         var attack = ai.GetComponent<NPCAttack>();
+        // The routine alone: once the NPC has spawned (its spawn restarts its routines), the behaviour's
+        // own loop (which would see the player and attack) is off; the routine, a sequence of the NPC, runs on.
+        f.Run(0.5f);
+        ai.Enabled = false;
         AimAtThePlayer(f, new Vector3(0, 1, 0));
         ai.shootRange = 3f; // shortened in the attack pass
         float start = f.World.Clock.Now;
@@ -232,6 +236,8 @@ public class AttackTests
     {
         using var f = Facing(new Vector3(0, 0, 10));
         var ai = f.World.Find("Npc").GetComponent<AI>();
+        f.Run(0.5f); // spawned: the spawn restarts the NPC's routines
+        ai.Enabled = false; // the recovery alone, not the behaviour's own attacks
         ai.shootRangebackup = 15f;
         ai.NewSRangeBackup = 3f;
         ai.shootRange = ai.NewSRange = 0f;

@@ -129,7 +129,8 @@ public class ItemInteractionTests
               {"type":"PickupOnZoneEnter"},{"type":"StoryProbe"}]}
             """);
         f.Get<PickupOnZoneEnter>("Zone").sendUserGameObject = sendUser;
-        if (health) f.Object("Zone").AddComponent<Redoubt.Game.Player.Pickups.HealthPickup>();
+        // A first-aid kit that stays (the zone is entered twice below; a used-up kit would take it away).
+        if (health) f.Object("Zone").AddComponent<Redoubt.Game.Player.Pickups.HealthPickup>().removeOnUse = false;
         var probe = f.Get<StoryProbe>("Zone");
 
         f.MoveOntoPlayer("Zone");

@@ -330,4 +330,39 @@ public class WeaponEffectsTests
         Assert.Equal(new Vector3(5, 0, 5), explosion.Transform.Position);
         Assert.Equal(new[] { 10, 3 }, explosion.GetComponentsInChildren<ParticleSystem>().Select(s => s.ParticleCount));
     }
+
+    /// <summary>
+    /// The first-person weapons of the shipped rig are drawn by the weapon camera alone (so the world's
+    /// shadow picture, which takes what the world camera draws, never has them); what hangs on them and
+    /// belongs to the world (smoke, the flashlight's cone) casts no shadow; their muzzle lights leave the
+    /// weapon camera's layers out.
+    /// </summary>
+    [Fact]
+    public void FirstPersonWeaponsThrowNoShadowAndTheirMuzzleLightsLightTheWorldOnly()
+    {
+        using var f = new PlayerFixture();
+        var main = f.World.Find("Camera Object/Main Camera").GetComponent<Camera>();
+        var weaponView = f.World.Find("Camera Object/Main Camera/Weapon Camera").GetComponent<Camera>();
+        var root = f.World.Find("Weapon Root");
+        int models = 0, lights = 0;
+        foreach (var r in root.GetComponentsInChildren<Renderer>(includeInactive: true))
+        {
+            if (main.ShowsLayer(r.Layer))
+            {
+                Assert.False(r.castShadows, $"{r.GameObject.Name} on layer {r.Layer} throws the world a shadow");
+                continue;
+            }
+            Assert.True(weaponView.ShowsLayer(r.Layer), $"{r.GameObject.Name} is drawn by no camera");
+            models++;
+        }
+        foreach (var light in root.GetComponentsInChildren<Light>(includeInactive: true))
+        {
+            if (light.GameObject.Name != "Muzzle Light") continue;
+            Assert.Equal(0, light.cullingMask & weaponView.cullingMask);
+            Assert.NotEqual(0, light.cullingMask & main.cullingMask);
+            lights++;
+        }
+        Assert.True(models > 40, $"{models} model parts");
+        Assert.Equal(4, lights); // revolver, shotgun, SMG, rifle
+    }
 }

@@ -119,7 +119,7 @@ public sealed class HelpText : Behaviour
 
     private void FindPlayer()
     {
-        playerObj ??= Camera.Main?.GetComponent<CameraControl>()?.playerObj;
+        playerObj ??= PlayerRig.Player;
         if (playerObj == null) return;
         _walker = playerObj.GetComponent<FPSRigidBodyWalker>();
         _input = playerObj.GetComponent<InputControl>();

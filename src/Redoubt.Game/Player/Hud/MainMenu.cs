@@ -117,7 +117,7 @@ public sealed class MainMenu : Behaviour
 
     private void FindPlayer()
     {
-        var cameraControl = Camera.Main?.GetComponent<CameraControl>() ?? GetComponentInChildren<CameraControl>(includeInactive: true);
+        var cameraControl = PlayerRig.CameraControl ?? GetComponentInChildren<CameraControl>(includeInactive: true);
         FPSPlayerComponent = cameraControl?.playerObj?.GetComponent<FPSPlayer>();
     }
 
