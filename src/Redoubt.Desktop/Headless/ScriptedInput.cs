@@ -244,9 +244,9 @@ public sealed class ScriptedInput : IInputSource
         {
             var e = _byFirst[_next++];
             if (e.Last < frame) continue;
-            int at = _active.FindIndex(x => x.Index > e.Index);
-            if (at < 0) _active.Add(e);
-            else _active.Insert(at, e);
+            int at = _active.Count;
+            while (at > 0 && _active[at - 1].Index > e.Index) at--;
+            _active.Insert(at, e);
         }
     }
 }
