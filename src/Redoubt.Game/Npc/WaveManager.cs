@@ -97,6 +97,8 @@ public sealed class WaveManager : Behaviour
         if (_wave != null) StopSequence(_wave);
         if (_fade != null) StopSequence(_fade);
         _fade = null;
+        // A wave cleared before its "INCOMING WAVE" ended leaves the start flag set; the next wave must start.
+        fxPlayed = false;
         _wave = StartSequence(StartWave());
     }
 
