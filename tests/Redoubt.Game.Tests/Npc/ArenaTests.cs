@@ -41,6 +41,23 @@ public class ArenaTests
         Assert.Equal(0, world.LogRecord.Count(Engine.Logging.LogLevel.Error));
     }
 
+    [Fact]
+    public void DeathInTheArenaRestartsItAtTheFirstWave()
+    {
+        using var world = new World(new WorldOptions { RecordLog = true });
+        world.Settings.SetInt("Game Type", 2);
+        world.Scenes.LoadNow("Arena");
+        world.Run(1);
+        var first = world.FindObjectOfType<WaveManager>();
+        world.FindWithTag("Player").GetComponent<Redoubt.Game.Player.FPSPlayer>().ApplyDamage(1000f);
+        Run(world, 3f);
+        var again = world.FindObjectOfType<WaveManager>();
+        Assert.NotSame(first, again);
+        Assert.Equal(1, again.waveNumber);
+        Assert.Equal("Wave 1 - Remaining : 3", FindText(world, "Wave").text);
+        Assert.True(world.FindWithTag("Player").GetComponent<Redoubt.Game.Player.FPSPlayer>().hitPoints > 0f);
+    }
+
     private static void Run(World world, float seconds) => world.Run((int)MathF.Ceiling(seconds * 60f));
 
     private static Text FindText(World world, string name) =>
