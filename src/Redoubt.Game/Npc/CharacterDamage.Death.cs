@@ -194,6 +194,7 @@ public sealed partial class CharacterDamage
     {
         if (dieSound != null) PlayAudioAtPos.PlayClipAt(dieSound, myTransform.Position, 1f, 1f, 1f, 1f, 500f);
         if (ai != null && EngineObject.Exists(ai.NPCRegistryComponent)) ai.NPCRegistryComponent.UnregisterNPC(ai);
+        if (ai != null && EngineObject.Exists(ai.NPCSpawnerComponent)) ai.NPCSpawnerComponent.UnregisterSpawnedNPC(ai);
     }
 
     private void StopAttack()
