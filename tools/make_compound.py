@@ -152,6 +152,10 @@ def hale():
     ]
     look["ai"] = dict(look["ai"], followOnUse=False, standWatch=True)
     npc = make_npcs.template("Hale", look)["object"]
+    # Hale falls as the friendly look's body would.
+    for c in npc["components"]:
+        if c["type"] == "CharacterDamage" and "deadReplacement" in c:
+            c["deadReplacement"] = {"template": "RagdollFriendly"}
     npc["position"] = list(HALE_AT)
     npc["rotation"] = [0, 160, 0]
     npc["children"].append({"name": "Voice", "position": [0, 1.6, 0], "components": [
