@@ -40,10 +40,10 @@ def desktop_hud(children):
     # The read-outs sit 24 units in from the corner with their text's baseline near the bottom of a
     # 36-unit box; the plates frame them, drawn first so they lie behind.
     back = [
-        _plate("Health Plate", [0, 0], [0, 0], [14, 20], 250),
-        _icon("Health Icon", "icon_health", [0, 0], [0, 0], [24, 27], [0.93, 0.3, 0.26, 1]),
-        _plate("Ammo Plate", [1, 0], [1, 0], [-14, 20], 250),
-        _icon("Ammo Icon", "icon_ammo", [1, 0], [1, 0], [-24, 27], [0.95, 0.8, 0.4, 1]),
+        _plate("Health Plate", [0, 0], [0, 0], [14, 14], 230),
+        _icon("Health Icon", "icon_health", [0, 0], [0, 0], [24, 22], [0.93, 0.3, 0.26, 1]),
+        _plate("Ammo Plate", [1, 0], [1, 0], [-14, 14], 260),
+        _icon("Ammo Icon", "icon_ammo", [1, 0], [1, 0], [-24, 22], [0.95, 0.8, 0.4, 1]),
     ]
     buttons = [c for c in children if c["name"] in ("Silencer Button", "Grenade Button", "Zoom Button", "Wheel Button")]
     rest = [c for c in children if c not in buttons]
@@ -52,7 +52,21 @@ def desktop_hud(children):
         for c in b["components"]:
             if c["type"] == "UiRect":
                 c["anchoredPosition"] = [c["anchoredPosition"][0], c["anchoredPosition"][1] + 10]
-    group = {"name": "On-Screen Buttons", "active": False, "children": buttons}
+    # Active when the level loads, so the buttons wake and register; the switch hides them at once.
+    group = {"name": "On-Screen Buttons", "children": buttons}
+    # The setting's switch, shown under the pause menu while it is open.
+    option = {"name": "Controls Option", "components": [
+        _rect([0.5, 0], [0.5, 0], [0, 40], [320, 40]),
+        {"type": "Image", "sprite": "hudplate", "color": [0.08, 0.09, 0.12, 0.85]},
+        {"type": "Button", "onClick": [{"target": "@Player Rig/HUD/On-Screen Switch", "component": "OnScreenButtonsSwitch", "method": "ToggleSetting"}]}],
+        "children": [{"name": "Label", "components": [
+            {"type": "UiRect", "anchorMin": [0, 0], "anchorMax": [1, 1], "pivot": [0.5, 0.5], "size": [0, 0]},
+            {"type": "Text", "text": "On-screen controls: off", "fontSize": 20, "alignment": "MiddleCenter", "color": "#FFFFFF"}]}]}
     switch = {"name": "On-Screen Switch", "components": [
-        {"type": "OnScreenButtonsSwitch", "buttons": "@Player Rig/HUD/On-Screen Buttons", "wheel": "@Player Rig/HUD/Weapon Wheel:WeaponWheel"}]}
-    return back + rest + [group, switch]
+        {"type": "OnScreenButtonsSwitch", "buttons": "@Player Rig/HUD/On-Screen Buttons", "wheel": "@Player Rig/HUD/Weapon Wheel:WeaponWheel",
+         "menu": "@Player Rig/Camera Object:MainMenu", "option": "@Player Rig/HUD/Controls Option",
+         "optionLabel": "@Player Rig/HUD/Controls Option/Label:Text"},
+        # The ammunition plate and icon show only with a count to show.
+        {"type": "FollowsText", "text": "@Player Rig/HUD/Ammo:Text",
+         "images": ["@Player Rig/HUD/Ammo Plate:Image", "@Player Rig/HUD/Ammo Icon:Image"]}]}
+    return back + rest + [group, option, switch]

@@ -19,6 +19,6 @@ for i, (x, z) in enumerate([(-10, -8), (10, -8), (-10, 9), (10, 9), (0, 14), (-1
 for i, (x, z) in enumerate([(-20, -20), (20, -20), (-20, 20), (20, 20)]):
     objects += lamp(f"Corner Lamp {i + 1}", (x, 0, z))
 
-objects += player((0, 0, 0))
+objects += player((0, 0, 0), music=1)
 add_menu_exit(objects, (0, 0, -23), yaw=180)
 write_scene("content/scenes/Arena.json", objects)

@@ -18,6 +18,7 @@ from rig_weapons import WHEEL_WEAPONS, entry_of  # noqa: E402
 from range_npc_targets import add_npc_targets  # noqa: E402
 import range_pickups  # noqa: E402
 from range_explosives import add_explosives  # noqa: E402
+from ambience import ambience  # noqa: E402
 
 objects = []
 
@@ -106,6 +107,7 @@ objects.append({"name": "Range Gun", "components": [{"type": "RangeShooter"}]})
 overrides = weapon_effects_overrides()
 overrides["Camera Object/Main Camera:CameraControl.offset"] = [0.6, 0.35, 0]
 objects.append({"name": "Player Rig", "template": "PlayerRig", "position": [0, 0, -8], "set": overrides})
+objects.append(ambience("amb_wind", "amb_traffic"))
 
 from level_exits import add_level_exit  # noqa: E402
 add_level_exit(objects, (0, 0, -14))

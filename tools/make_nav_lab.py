@@ -3,6 +3,7 @@ reached by a jump link and a ladder link, a pool of water, obstacles, and two ag
 routes across them. Every solid is a NavBox drawn by a box renderer on the same object (the
 object's scale is the box's size), so what you see is what the mesh is built from."""
 from lab_scene import HINT, camera, hud, lighting, visual, write_scene
+from ambience import ambience  # noqa: E402
 
 # Colours by purpose.
 FLOOR = "#7C8470"
@@ -65,6 +66,7 @@ def agent(name, pos, colour, nav, walker):
 
 def nav_lab():
     objects = lighting()
+    objects.append(ambience("amb_wind"))
     level = [
         nav_box("Ground", (0, -0.5, 0), (40, 1, 40), FLOOR),
         nav_box("Deck", (-10, 2.75, 12), (16, 0.5, 12), UPPER_FLOOR),

@@ -17,6 +17,7 @@ import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 import npc_body  # noqa: E402
+import npc_combat  # noqa: E402
 from npc_body import extra  # noqa: E402
 from lab_scene import dumps  # noqa: E402
 
@@ -310,7 +311,7 @@ def template(name, look):
     ]
     model = npc_body.body(look, root, gun=guns()[look["gun"]])
     model["components"] = [{"type": "Animator", "controller": "Npc"}]
-    return {"object": {"name": name, "layer": npc_body.NPC_LAYER, "components": components, "children": [model]}}
+    return npc_combat.arm({"object": {"name": name, "layer": npc_body.NPC_LAYER, "components": components, "children": [model]}}, name, look["gun"])
 
 
 def write(path, value):

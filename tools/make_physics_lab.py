@@ -3,6 +3,7 @@ a stack of crates settling, a kinematic platform carrying a rider through a trig
 box hanging on a spring. Each collider is drawn by a renderer on the same object (the object's
 scale is the box's size), so what you see is what collides."""
 from lab_scene import HINT, camera, hud, lighting, visual, write_scene
+from ambience import ambience  # noqa: E402
 
 GROUND = "#6E6A4E"
 RAMP = "#9A7248"
@@ -22,6 +23,7 @@ CRATE_LOOK = {"type": "ModelRenderer", "model": "crate"}
 
 def physics_lab():
     objects = lighting()
+    objects.append(ambience("amb_hum", "amb_wind", bed_volume=0.15, layer_volume=0.1))
     objects.append({"name": "Ground", "tag": "Dirt", "layer": 0, "position": [0, -0.5, 0], "scale": [40, 1, 40],
                     "components": [{"type": "BoxCollider", "size": [1, 1, 1]}, box_look(GROUND)]})
     objects.append(visual("Far Ground", (0, -0.56, 0), (240, 1, 240), "#66705A"))

@@ -8,6 +8,7 @@ from rig_weapons import WHEEL_FIRST_ENTRY, WHEEL_WEAPONS  # noqa: E402
 from rig_game_over import ad_manager, game_over_canvas  # noqa: E402
 from rig_music import soundtrack  # noqa: E402
 from rig_quality import quality_check  # noqa: E402
+from hud_look import desktop_hud  # noqa: E402
 
 R = "@Player Rig"
 P = R + "/FPS Player"
@@ -223,7 +224,7 @@ weapon_root = {
     ],
 }
 
-hud = {"name": "HUD", "components": [{"type": "Canvas", "sortingOrder": 10}], "children": hud_children}
+hud = {"name": "HUD", "components": [{"type": "Canvas", "sortingOrder": 10}], "children": desktop_hud(hud_children)}
 
 rig = {"object": {"name": "Player Rig", "children": [player, camera_object, weapon_root, hud, ad_manager(), game_over_canvas(R), soundtrack(R), quality_check(R)]}}
 with open("content/templates/PlayerRig.json", "w") as f:

@@ -14,6 +14,7 @@ The camera flies (lab_scene.camera); a click is the centre of the view while the
 import math
 
 from lab_scene import camera, hud, lighting, visual, write_scene
+from ambience import ambience  # noqa: E402
 
 HINT = ("WASD move   Mouse look   Space / Ctrl up / down   Shift faster   "
         "Click: burst and break the barrels   Right click: green splat   Esc menu")
@@ -265,7 +266,7 @@ def head(name, pos, random_look, look_target=None):
     return [
         solid(name + " Stand", (pos[0], pos[1] - 0.95, pos[2]), (0.25, 1.5, 0.25), "#5A5A60", tag="Metal"),
         {"name": name, "position": list(pos), "rotation": [0, 180, 0], "components": [
-            {"type": "SkinnedMeshRenderer", "mesh": "head", "material": "#D8A888"}, look],
+            {"type": "SkinnedMeshRenderer", "mesh": "face", "material": "#D8A888"}, look],
          "children": [eye("L", -0.15), eye("R", 0.15),
                       visual("Hair", (0, 0.28, -0.05), (0.9, 0.5, 0.9), "#4A3020", "sphere"),
                       visual("Nose", (0, -0.02, 0.48), (0.08, 0.12, 0.08), "#C89878", "sphere")]},
@@ -322,6 +323,7 @@ def props_lab():
         {"type": "UiRect", "anchorMin": [0.5, 0.5], "anchorMax": [0.5, 0.5], "pivot": [0.5, 0.5], "size": [30, 30]},
         {"type": "Text", "text": "+", "fontSize": 24, "color": "#FFFFFFC0", "alignment": "MiddleCenter"}]})
     objects.append(canvas)
+    objects.append(ambience("amb_wind"))  # the wind over the lab
     return objects
 
 

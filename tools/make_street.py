@@ -22,6 +22,6 @@ for i, (x, z, yaw) in enumerate([(-4, -10, 20), (4.5, 2, -15), (-3.5, 14, 70)]):
 for i, z in enumerate((-18, 0, 18)):
     objects += lamp(f"Street Lamp {i + 1}", ((-1) ** i * 6.5, 0, z))
 
-objects += player((0, 0, -29), spawn_name="Street Start")
+objects += player((0, 0, -29), spawn_name="Street Start", music=1)
 add_level_exit(objects, (0, 0, 29), load_specific_scene=0)
 write_scene("content/scenes/Street.json", objects)

@@ -8,6 +8,7 @@ sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from make_hit_effects import weapon_effects_overrides  # noqa: E402
 from rig_weapons import entry_of  # noqa: E402
 import yard_hazards  # noqa: E402
+from ambience import ambience  # noqa: E402
 
 objects = []
 
@@ -106,6 +107,7 @@ objects.append({"name": "Player Rig", "template": "PlayerRig", "position": [0, 0
 # The player starts with the revolver in hand and the knife (keys 1 and 2).
 objects.append({"name": "Loadout", "components": [{"type": "WeaponLabLoadout",
     "carried": [entry_of("WeaponRevolver"), entry_of("WeaponKnife")], "firstWeapon": entry_of("WeaponRevolver")}]})
+objects.append(ambience("amb_wind", "amb_traffic"))
 
 from level_exits import add_level_exit  # noqa: E402
 add_level_exit(objects, (0, 0, 24), yaw=180)

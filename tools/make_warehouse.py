@@ -19,7 +19,9 @@ sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from make_hit_effects import weapon_effects_overrides  # noqa: E402
 from rig_weapons import entry_of  # noqa: E402
 from level_exits import add_level_exit  # noqa: E402
+from warehouse_fight import add_fight  # noqa: E402
 from make_pickups import death_volume  # noqa: E402
+from ambience import ambience  # noqa: E402
 
 GROUND = "#6E6A4E"
 CONCRETE = "#8E8C86"
@@ -211,7 +213,7 @@ def npcs(objects):
     objects.append({"name": "Raiders", "children": [
         npc("Raider 1", "NpcRaider", (33, 0, -17), 180, {"standWatch": True}),
         npc("Raider 2", "NpcRaider", (39, 0, -19), 180, {"standWatch": True})]})
-    objects.append(npc("Friend", "NpcFriendly", (-1, 0, -41), 200, {"standWatch": True}))
+    objects.append(npc("Friend", "NpcFriendly", (-4, 0, -42.2), 180, {"standWatch": True}))
 
 
 def spawns(objects):
@@ -231,6 +233,7 @@ def player(objects):
     objects.append({"name": "Hit Effects", "template": "HitEffects"})
     overrides = weapon_effects_overrides()
     overrides["Camera Object/Main Camera:CameraControl.offset"] = [0.6, 0.35, 0]
+    overrides["Soundtrack:ControlSoundtrackListInstance.IndexToPlay"] = 1  # the fighting piece
     objects.append({"name": "Player Rig", "template": "PlayerRig", "position": [-4, 0, -44], "set": overrides})
     objects.append({"name": "Loadout", "components": [{"type": "WeaponLabLoadout",
         "carried": [entry_of("WeaponRevolver"), entry_of("WeaponKnife"), entry_of("WeaponSMG")],
@@ -243,10 +246,12 @@ def build():
     warehouse(objects)
     links(objects)
     npcs(objects)
+    add_fight(objects)
     spawns(objects)
     player(objects)
     exit_gate(objects)
     objects.append(death_volume())  # off the yard's edge is a fall that ends
+    objects.append(ambience("amb_wind", "amb_traffic"))  # wind over the yard, water lapping in the canal
     return objects
 
 

@@ -19,6 +19,7 @@ import sys
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from rig_weapons import entry_of  # noqa: E402
 from projectiles import projectile_templates  # noqa: E402
+from weapon_models import dress_weapons  # noqa: E402
 
 MASK_EXCLUDED = (2, 11, 12, 14, 20)  # ignore-raycast, player, loose pooled objects, screen fade, player lean
 BULLET_MASK = 0
@@ -351,7 +352,9 @@ DROPS = {
     "WeaponFragGrenade": ((0.07, 0.08, 0.07), (0, 0, 0)),
     "WeaponSmokeGrenade": ((0.07, 0.08, 0.07), (0, 0, 0)),
 }
-VIEW_ONLY = ("Muzzle", "Muzzle Light", "Smoke", "Barrel Smoke", "Shell Eject", "Tip", "Flashlight", "Arrow")
+dress_weapons(templates)
+
+VIEW_ONLY = ("Muzzle", "Muzzle Light", "Smoke", "Barrel Smoke", "Shell Eject", "Tip", "Flashlight", "Arrow", "Nocked Arrow")
 
 
 def world_model(children):

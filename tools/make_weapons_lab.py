@@ -20,6 +20,7 @@ from make_hit_effects import weapon_effects_overrides  # noqa: E402
 from rig_weapons import WHEEL_WEAPONS, entry_of  # noqa: E402
 from standing_npcs import standing_npc  # noqa: E402
 from make_pickups import death_volume  # noqa: E402
+from ambience import ambience  # noqa: E402
 
 objects = []
 
@@ -67,7 +68,7 @@ objects.append({"name": "Loadout", "components": [
 
 def npc_target(name, look, pos):
     """A standing NPC on a stand that puts a fresh one in its place a few seconds after it dies."""
-    npc = standing_npc("Npc", look, (0, 0, 0), yaw=180, parent_path=name)
+    npc = standing_npc("Npc", look, (0, 0, 0), yaw=180)
     objects.append({"name": name, "position": list(pos), "components": [
         {"type": "NpcTargetStand", "npc": "@%s/Npc" % name}], "children": [npc]})
 
@@ -105,6 +106,7 @@ block("Corner Wall South", (-12, 1.5, 5), (4.4, 3, 0.4), colour="#6F6A60")
 block("Corner Roof", (-12, 3.1, 8), (4.6, 0.2, 6.4), colour="#5F5A50")
 objects.append({"name": "Corner Lamp", "position": [-12, 2.6, 8], "components": [
     {"type": "Light", "lightType": "Point", "color": "#806040", "intensity": 0.4, "range": 4}]})
+objects.append(ambience("amb_wind"))
 
 objects.append(death_volume())  # a player who falls off the edge dies and the lab starts again
 

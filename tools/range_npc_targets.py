@@ -13,6 +13,6 @@ ROW = [("Soldier", (8.5, 0, 3)), ("Raider", (10.5, 0, 3)), ("Friendly", (12.5, 0
 def add_npc_targets(objects):
     for look, pos in ROW:
         stand = "NPC Target " + look
-        npc = standing_npc("Npc" + look, look, (0, 0, 0), yaw=180, parent_path=stand)
+        npc = standing_npc("Npc" + look, look, (0, 0, 0), yaw=180)
         objects.append({"name": stand, "position": list(pos), "components": [
             {"type": "NpcTargetStand", "npc": "@%s/%s" % (stand, npc["name"])}], "children": [npc]})

@@ -12,6 +12,7 @@ from lab_scene import write_scene  # noqa: E402,F401
 from make_hit_effects import weapon_effects_overrides  # noqa: E402
 from rig_weapons import entry_of  # noqa: E402
 from make_pickups import death_volume  # noqa: E402
+from ambience import ambience  # noqa: E402
 
 WALL_HEIGHT = 5.0
 
@@ -44,12 +45,15 @@ def walled_ground(width, depth, ground_colour, wall_colour, ground_tag="Dirt"):
     ]
 
 
-def player(start, spawn_name=None):
+def player(start, spawn_name=None, music=0):
     """The scene's hit effects and the player rig standing at `start`, with the revolver in hand and
     the knife. With `spawn_name`, an empty object of that name marks the start for the portals
-    (placed at the player's centre, 1 m up)."""
+    (placed at the player's centre, 1 m up). `music` is the soundtrack piece the level asks for
+    (0 calm, 1 fighting; tools/rig_music.py)."""
     overrides = weapon_effects_overrides()
     overrides["Camera Object/Main Camera:CameraControl.offset"] = [0.6, 0.35, 0]
+    if music:
+        overrides["Soundtrack:ControlSoundtrackListInstance.IndexToPlay"] = music
     objects = [
         {"name": "Hit Effects", "template": "HitEffects"},
         {"name": "Player Rig", "template": "PlayerRig", "position": list(start), "set": overrides},
@@ -59,6 +63,7 @@ def player(start, spawn_name=None):
     if spawn_name:
         objects.append({"name": spawn_name, "position": [start[0], start[1] + 1, start[2]]})
     objects.append(death_volume())  # should anything get over the walls, a fall still ends
+    objects.append(ambience("amb_wind", "amb_traffic"))  # the wind, and the town beyond the walls
     return objects
 
 

@@ -1,17 +1,23 @@
 using System.Globalization;
 using Redoubt.Desktop.Cli;
+using Redoubt.Desktop.Headless;
 using Redoubt.Engine.Audio;
 using Redoubt.Engine.Content;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Input;
 using Redoubt.Engine.Logging;
+using Redoubt.Engine.Platform;
 using Redoubt.Game;
+using Redoubt.Game.Settings;
 
 namespace Redoubt.Desktop;
 
 /// <summary>
 /// Sets up one running game from the command line: the world, its data folder and log file, the
+/// key bindings of <c>content/input.json</c> with the player's changes, the player's settings, the
 /// first scene (also "Name@Spawn") and the --set values. Shared by the window and the headless run.
+/// A replay starts from the recording's seed, device figures and settings (in memory: a replay
+/// writes neither the progress nor the options back).
 /// </summary>
 public sealed class GameSession : IDisposable
 {
@@ -25,11 +31,20 @@ public sealed class GameSession : IDisposable
 
     public World World { get; }
 
+    /// <summary>The player's settings (options.json, or the replay's).</summary>
+    public GameSettings Settings { get; private set; }
+
+    /// <summary>The progress store as it stood before the first scene loaded (a recording keeps it).</summary>
+    public SettingsSnapshot StartSettings { get; private set; }
+
+    /// <summary>The player's options as they stood at start.</summary>
+    public SettingsSnapshot StartOptions { get; private set; }
+
     public static string DefaultDataDirectory() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Redoubt");
 
     /// <summary>Builds the world and loads the first scene. Throws ContentException or CommandLineException.</summary>
-    public static GameSession Start(RunOptions options, IInputSource input, IAudioBackend audio, bool logToConsole)
+    public static GameSession Start(RunOptions options, IInputSource input, IAudioBackend audio, bool logToConsole, Recording replay = null)
     {
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
@@ -40,6 +55,7 @@ public sealed class GameSession : IDisposable
             Seed = options.Seed,
             DataDirectory = dataDir,
             ContentDirectory = options.ContentDir,
+            Settings = replay?.Settings.ToMemoryStore(),
             InputSource = input,
             AudioBackend = audio,
             RecordLog = true,
@@ -63,6 +79,10 @@ public sealed class GameSession : IDisposable
         {
             if (world.Content.Directory == null)
                 throw new CommandLineException("no content folder found (use --content DIR)");
+            LoadBindings(world);
+            session.StartSettings = SettingsSnapshot.Of(world.Settings);
+            session.Settings = GameSettings.Attach(world, replay?.Options.ToMemoryStore());
+            session.StartOptions = SettingsSnapshot.Of(session.Settings.Store);
             session.LoadFirstScene(options.Scene);
             foreach (var (address, value) in options.Sets)
             {
@@ -77,6 +97,15 @@ public sealed class GameSession : IDisposable
             throw;
         }
         return session;
+    }
+
+    /// <summary>The shipped bindings and, to be changed in the settings, a copy in force.</summary>
+    private static void LoadBindings(World world)
+    {
+        var path = Path.Combine(world.Content.Directory, "input.json");
+        if (!File.Exists(path)) return;
+        world.Input.DefaultBindings = InputBindings.Load(path);
+        world.Input.Bindings = world.Input.DefaultBindings.Clone();
     }
 
     /// <summary>The data folder, made when missing; one that cannot be made is a command-line error.</summary>

@@ -25,6 +25,7 @@ public static class Program
         try
         {
             if (options.ReportFile != null) ReportFile.Check(options.ReportFile);
+            if (options.RecordFile != null) ReportFile.Check(options.RecordFile, "--record");
             return options.Headless ? HeadlessRunner.Run(options) : WindowedRunner.Run(options);
         }
         catch (CommandLineException e)

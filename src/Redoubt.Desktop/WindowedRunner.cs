@@ -10,17 +10,21 @@ using Redoubt.Engine.Input;
 namespace Redoubt.Desktop;
 
 /// <summary>
-/// The game in a window: opens it (resizable, vertical sync or the quality level's frame rate),
-/// the sound device (or the recording backend when there is none) and the devices under
-/// <c>content/input.json</c>; then each frame it captures or frees the cursor, steps the world,
-/// runs the GUI pass and draws the 3D view, the UI and the F3 overlay (with its navigation view in
-/// the 3D pass; --overlay starts with it on). F11 or Alt+Enter toggles
-/// fullscreen, F12 saves a screenshot; --frames N with --screenshot FILE saves the last frame and exits.
+/// The game in a window: opens it (resizable; fullscreen, size, vertical sync and frame limit as
+/// the player's settings say), the sound device (or the recording backend when there is none) and
+/// the devices under the key bindings in force; then each frame it captures or frees the cursor,
+/// steps the world, runs the GUI pass and draws the 3D view, the UI and the F3 overlay (with its
+/// navigation view in the 3D pass; --overlay starts with it on). F11 or Alt+Enter toggles
+/// fullscreen, F12 saves a screenshot, F9 saves the run so far as a recording (every windowed run
+/// is recorded as it goes); --frames N with --screenshot FILE saves the last frame and exits.
+/// --replay plays a recording in the window at its own frame times and screen size.
 /// </summary>
 public static class WindowedRunner
 {
     public static int Run(RunOptions options)
     {
+        // The surfaces' pictures are painted while the window opens and the level loads.
+        Engine.Rendering.Surfaces.SurfaceLooks.StartPainting();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Redoubt");
@@ -34,7 +38,9 @@ public static class WindowedRunner
         try
         {
             var audio = RaylibAudioBackend.TryOpen(out string soundProblem);
-            using var session = GameSession.Start(options, input: null, audio: audio, logToConsole: true);
+            var replay = options.ReplayFile != null ? Headless.Recording.Load(options.ReplayFile) : null;
+            replay?.ApplyTo(options);
+            using var session = GameSession.Start(options, input: null, audio: audio, logToConsole: true, replay);
             var world = session.World;
             if (audio == null) world.Log.Warning($"Sound: {soundProblem}; the game runs on without sound.");
             world.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, graphics {GraphicsName(Rlgl.GetVersion())}.");
@@ -42,8 +48,13 @@ public static class WindowedRunner
             world.Device.ReportGraphics(major, minor);
             var device = new RaylibInputDevice();
             // A scripted run (--input) plays its script in the window too, for screenshots of play.
-            world.Input.Source = options.InputFile != null ? ScriptFor(world, options.InputFile) : BindDevices(world, device);
-            return Loop(options, session, device);
+            var script = replay?.Input ?? (options.InputFile != null ? Headless.ScriptedInput.Load(options.InputFile) : null);
+            script?.CheckNames(world);
+            replay?.WarnIfOtherContent(world, options.ReplayFile);
+            if (replay != null) Raylib.SetWindowSize(replay.Screen.Width, replay.Screen.Height);
+            var recording = new Headless.RunRecording(options, script ?? BindDevices(world, device));
+            world.Input.Source = recording.Recorder;
+            return Loop(options, session, device, script, replay, recording);
         }
         finally
         {
@@ -51,33 +62,30 @@ public static class WindowedRunner
         }
     }
 
-    private static IInputSource ScriptFor(World world, string file)
-    {
-        var script = Headless.ScriptedInput.Load(file);
-        script.CheckNames(world);
-        return script;
-    }
-
+    /// <summary>The devices under the bindings in force (the shipped ones with the player's changes, edited live by the settings).</summary>
     private static IInputSource BindDevices(World world, RaylibInputDevice device)
     {
-        var path = Path.Combine(world.Content.Directory, "input.json");
-        var bindings = InputBindings.Load(path);
+        var bindings = world.Input.Bindings ?? InputBindings.Load(Path.Combine(world.Content.Directory, "input.json"));
         foreach (var unknown in device.UnknownControls(bindings))
             world.Log.Warning($"content/input.json: {unknown} is not a control of this keyboard, mouse or gamepad");
         return new BoundInputSource(bindings, device, () => world.Clock.UnscaledFrameTime);
     }
 
-    private static int Loop(RunOptions options, GameSession session, RaylibInputDevice device)
+    private static int Loop(RunOptions options, GameSession session, RaylibInputDevice device, Headless.ScriptedInput script,
+        Headless.Recording replay, Headless.RunRecording recording)
     {
         var world = session.World;
+        var settings = session.Settings;
+        var window = new WindowSettings(settings, options.WindowSizeGiven || replay != null);
         var cursor = new CursorPolicy();
-        var overlay = new DebugOverlay { Visible = options.Overlay };
+        var overlay = new DebugOverlay { Visible = options.Overlay || settings.ShowOverlay };
+        bool overlaySetting = settings.ShowOverlay;
         using var navigation = new NavOverlay();
         overlay.Sections.Add(navigation.Describe);
-        using var renderer = new WorldRenderer { Overlay = navigation };
+        var npcs = new NpcOverlay();
+        using var renderer = new WorldRenderer { Overlay = new WorldOverlays(navigation, npcs) };
         using var ui = new UiRenderer(renderer.Textures, FontDirectory(world));
         world.Scenes.SceneLoaded += (_, _) => renderer.ForgetDeadRenderers();
-        int frameRate = int.MinValue;
         int frame = 0;
         var report = options.ReportFile != null ? new Headless.RunReport(options.Watches) : null;
         // A screenshot without a frame count is taken once the scene has settled for a second.
@@ -85,11 +93,15 @@ public static class WindowedRunner
         while (!Raylib.WindowShouldClose() && !world.QuitRequested)
         {
             bool altEnter = Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt));
-            if (Raylib.IsKeyPressed(KeyboardKey.F11) || altEnter) Raylib.ToggleBorderlessWindowed();
-            if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
+            if (Raylib.IsKeyPressed(KeyboardKey.F11) || altEnter) window.ToggleFullscreen();
+            if (Raylib.IsKeyPressed(KeyboardKey.F3)) settings.ShowOverlay = !overlay.Visible;
+            // The overlay follows its setting when the setting changes (F3 above, or the settings menu).
+            if (settings.ShowOverlay != overlaySetting) overlay.Visible = overlaySetting = settings.ShowOverlay;
             navigation.Visible = overlay.Visible;
+            npcs.Visible = overlay.Visible;
             bool pictureWanted = Raylib.IsKeyPressed(KeyboardKey.F12);
-            ApplyFrameRate(world.Rendering.Quality.TargetFrameRate, ref frameRate);
+            if (Raylib.IsKeyPressed(KeyboardKey.F9)) SaveRecording(session, recording);
+            window.Apply(world.Rendering.Quality);
 
             bool focused = Raylib.IsWindowFocused();
             device.Focused = focused;
@@ -107,16 +119,24 @@ public static class WindowedRunner
             device.Sample();
 
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-            world.Rendering.SetScreenSize(width, height);
+            int next = world.Clock.FrameCount + 1;
+            // A replay lays the game out on the screen it was recorded on, whatever this window's size.
+            (int Width, int Height) screen = replay != null ? script.Screen(next) ?? replay.Screen : (width, height);
+            world.Rendering.SetScreenSize(screen.Width, screen.Height);
             float dt = Raylib.GetFrameTime();
             overlay.CountFrame(dt);
-            world.Step(options.FixedDtGiven ? options.FixedDt : dt);
+            float step = replay != null ? script.FrameTime(next, replay.FrameTime)
+                : options.FixedDtGiven ? script?.FrameTime(next, options.FixedDt) ?? options.FixedDt
+                : dt;
+            recording.BeforeFrame(world, step);
+            world.Step(step);
             world.RunGuiPass();
             if (report != null && options.WatchEvery > 0 && world.Clock.FrameCount % options.WatchEvery == 0) report.Sample(world);
 
             Raylib.BeginDrawing();
             renderer.Draw(world, width, height);
             ui.Draw(world);
+            npcs.DrawLabels(world, ui);
             overlay.Draw(world, renderer, ui, cursor.Captured);
             frame++;
             bool last = frames.HasValue && frame >= frames.Value;
@@ -127,7 +147,25 @@ public static class WindowedRunner
         }
         // Written as a headless run writes it, so a windowed run (a real pointer, say) can be checked.
         if (report != null) ReportFile.Write(options.ReportFile, report.ToJson(world, frame));
+        if (options.RecordFile != null) ReportFile.Write(options.RecordFile, recording.ToJson(session), "--record");
         return 0;
+    }
+
+    /// <summary>F9: the run so far into <c>recordings/</c> in the data folder, to play again with --replay.</summary>
+    private static void SaveRecording(GameSession session, Headless.RunRecording recording)
+    {
+        var world = session.World;
+        var folder = Path.Combine(world.Options.DataDirectory ?? ".", "recordings");
+        var path = Path.Combine(folder, "Redoubt " + DateTime.Now.ToString("yyyy-MM-dd HH-mm-ss", System.Globalization.CultureInfo.InvariantCulture) + ".json");
+        try
+        {
+            ReportFile.Write(path, recording.ToJson(session), "F9");
+            world.Log.Info($"Recording of {recording.Recorder.LastFrame} frames saved to {path} (play it with --replay)");
+        }
+        catch (CommandLineException e)
+        {
+            world.Log.Warning("Recording not saved: " + e.Message);
+        }
     }
 
     /// <summary>"OpenGl43" is (4, 3); ES versions and unknown names count as 3.0.</summary>
@@ -164,25 +202,6 @@ public static class WindowedRunner
         bool es = digits.StartsWith("Es", StringComparison.Ordinal);
         if (es) digits = digits[2..];
         return (es ? "OpenGL ES " : "OpenGL ") + (digits.Length == 2 ? digits[0] + "." + digits[1] : digits);
-    }
-
-    /// <summary>−1 leaves the pace to vertical sync; a rate above 0 is kept by raylib's timer.</summary>
-    private static void ApplyFrameRate(int target, ref int applied)
-    {
-        if (target == applied) return;
-        applied = target;
-        if (target <= 0)
-        {
-            Raylib.SetWindowState(ConfigFlags.VSyncHint);
-            // A display that ignores vertical sync (a virtual screen) is still held to its refresh rate.
-            int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-            Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
-        }
-        else
-        {
-            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-            Raylib.SetTargetFPS(target);
-        }
     }
 
     private static void SavePicture(World world)

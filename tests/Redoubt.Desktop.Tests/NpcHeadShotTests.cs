@@ -20,7 +20,7 @@ public sealed class NpcHeadShotTests : IDisposable
         var input = Path.Combine(_runner.DataDir, "aim.json");
         File.WriteAllText(input, AimAtTheHead);
         return _runner.RunForReport(new[] { "--headless", "--scene", "WeaponsLab", "--frames", "230", "--input", input,
-            "--watch", "NPC Near/Npc:CharacterDamage.hitPoints", "--watch", "NPC Near/Npc/Pelvis/Chest/Head:LocationDamage.headShotState",
+            "--watch", "NPC Near/Npc:CharacterDamage.hitPoints", "--watch", "NPC Near/Npc/Model/Pelvis/Chest/Head:LocationDamage.headShotState",
             "--watch", "NPC Near:NpcTargetStand.deathTime", "--watch", "RagdollSoldier", "--watch", "Dropped Rifle" }.Concat(extra).ToArray());
     }
 
@@ -29,12 +29,12 @@ public sealed class NpcHeadShotTests : IDisposable
             .Where(l => l.GetProperty("level").GetString() == "error").Select(l => l.GetProperty("text").GetString()).ToArray();
 
     [Fact]
-    public void AHeadShotTakesFiveTimesTheRevolversDamage()
+    public void AHeadShotTakesFourTimesTheRevolversDamage()
     {
         using var report = Shoot("--set", "NPC Near/Npc:CharacterDamage.hitPoints=1000");
         var watch = report.RootElement.GetProperty("watch");
-        Assert.Equal(1000 - 5 * 34, watch.GetProperty("NPC Near/Npc:CharacterDamage.hitPoints").GetSingle());
-        Assert.False(watch.GetProperty("NPC Near/Npc/Pelvis/Chest/Head:LocationDamage.headShotState").GetBoolean());
+        Assert.Equal(1000 - 4 * 34, watch.GetProperty("NPC Near/Npc:CharacterDamage.hitPoints").GetSingle());
+        Assert.False(watch.GetProperty("NPC Near/Npc/Model/Pelvis/Chest/Head:LocationDamage.headShotState").GetBoolean());
         Assert.Empty(Errors(report));
     }
 

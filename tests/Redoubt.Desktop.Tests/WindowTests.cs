@@ -239,7 +239,7 @@ public sealed class WindowTests : IDisposable
         }
         var report = Path.Combine(_runner.DataDir, "silencer.json");
         const string smg = "Weapon Root/Weapon Pivot/SMG:WeaponBehavior.";
-        var (exit, err, _) = RunClicking(centre, "j", "--scene", "FiringRange", "--windowed", "1280x720", "--frames", "900",
+        var (exit, err, _) = RunClicking(centre, "j", "--scene", "FiringRange", "--windowed", "1280x720", "--frames", "500",
             "--set", "Loadout:WeaponLabLoadout.carried=[18]", "--set", "Loadout:WeaponLabLoadout.firstWeapon=18",
             "--report", report, "--watch", smg + "SuppressedActive", "--watch", smg + "bulletsLeft", "--watch", "HUD/Weapon Wheel:WeaponWheel.Toggle");
         Assert.True(exit == 0, $"exit {exit}: {err}");

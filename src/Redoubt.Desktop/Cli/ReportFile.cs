@@ -2,16 +2,17 @@ using Redoubt.Engine.Content;
 namespace Redoubt.Desktop.Cli;
 
 /// <summary>
-/// The --report file. Checked before the run, so a run of minutes does not end in a report that
-/// cannot be written; written through a temporary file of its own and a rename, so a reader never
-/// sees half a report. A problem is a <see cref="CommandLineException"/>.
+/// The --report file (and the --record file, named by <c>flag</c>). Checked before the run, so a
+/// run of minutes does not end in a report that cannot be written; written through a temporary
+/// file of its own and a rename, so a reader never sees half a report. A problem is a
+/// <see cref="CommandLineException"/>.
 /// </summary>
 public static class ReportFile
 {
-    public static void Check(string path)
+    public static void Check(string path, string flag = "--report")
     {
-        var full = FullPath(path);
-        if (Directory.Exists(full)) throw new CommandLineException($"--report: {MessageText.Quote(path, MessageText.PathLength)} is a folder, not a file");
+        var full = FullPath(path, flag);
+        if (Directory.Exists(full)) throw new CommandLineException($"{flag}: {MessageText.Quote(path, MessageText.PathLength)} is a folder, not a file");
         var probe = TempName(full);
         try
         {
@@ -21,13 +22,13 @@ public static class ReportFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new CommandLineException($"--report: {MessageText.Quote(path, MessageText.PathLength)} cannot be written ({e.GetType().Name})");
+            throw new CommandLineException($"{flag}: {MessageText.Quote(path, MessageText.PathLength)} cannot be written ({e.GetType().Name})");
         }
     }
 
-    public static void Write(string path, string text)
+    public static void Write(string path, string text, string flag = "--report")
     {
-        var full = FullPath(path);
+        var full = FullPath(path, flag);
         var temp = TempName(full);
         try
         {
@@ -38,11 +39,11 @@ public static class ReportFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             DeleteQuietly(temp);
-            throw new CommandLineException($"--report: {MessageText.Quote(path, MessageText.PathLength)} could not be written ({e.GetType().Name})");
+            throw new CommandLineException($"{flag}: {MessageText.Quote(path, MessageText.PathLength)} could not be written ({e.GetType().Name})");
         }
     }
 
-    private static string FullPath(string path)
+    private static string FullPath(string path, string flag)
     {
         try
         {
@@ -50,7 +51,7 @@ public static class ReportFile
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            throw new CommandLineException($"--report: {MessageText.Quote(path, MessageText.PathLength)} is not a file path");
+            throw new CommandLineException($"{flag}: {MessageText.Quote(path, MessageText.PathLength)} is not a file path");
         }
     }
 

@@ -29,6 +29,10 @@ public sealed class RunOptions
           --windowed WxH         open a window of this size (default 1280x720)
           --memory-mb N          report this much device memory to the quality selection
           --shader-level N       report this graphics shader level
+          --record FILE          record the run's input, frame by frame, to FILE (an input script; F9 in a window
+                                 saves the run so far beside the log)
+          --replay FILE          play a recorded run back (headless or in a window): its scene, seed, frame time
+                                 and input
           --ads MODE             advertising stand-in: off (the default: no ads), fill, nofill, fail-show or slow
           --consent MODE         the stand-in's consent answer: not-required (default), required or error
           --help                 show this text
@@ -52,10 +56,19 @@ public sealed class RunOptions
     public List<(string Address, string Value)> Sets { get; } = new();
     public string ScreenshotFile { get; set; }
     public bool Overlay { get; set; }
+    /// <summary>--windowed was given: its size wins over the stored window settings for this run.</summary>
+    public bool WindowSizeGiven { get; set; }
+
     public int WindowWidth { get; set; } = 1280;
     public int WindowHeight { get; set; } = 720;
     public int? MemoryMb { get; set; }
     public int? ShaderLevel { get; set; }
+    /// <summary>--record: the file the run's input is recorded to.</summary>
+    public string RecordFile { get; set; }
+
+    /// <summary>--replay: a recording to play back.</summary>
+    public string ReplayFile { get; set; }
+
     public string Ads { get; set; } = "off";
     public string Consent { get; set; } = "not-required";
 
@@ -77,80 +90,6 @@ public sealed class RunOptions
         _ => Redoubt.Engine.Platform.Ads.ConsentMode.NotRequired,
     };
 
-    public static RunOptions Parse(IReadOnlyList<string> args)
-    {
-        var o = new RunOptions();
-        for (int i = 0; i < args.Count; i++)
-        {
-            string flag = args[i];
-            string Value()
-            {
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                    throw new CommandLineException($"{flag} needs a value");
-                return args[++i];
-            }
-            int Int(int min)
-            {
-                var text = Value();
-                if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) || v < min)
-                    throw new CommandLineException($"{flag} expects a whole number of at least {min}, not {MessageText.Quote(text)}");
-                return v;
-            }
-            switch (flag)
-            {
-                case "--help" or "-h": o.Help = true; break;
-                case "--headless": o.Headless = true; break;
-                case "--scene": o.Scene = Value(); break;
-                case "--frames": o.Frames = Int(0); break;
-                case "--fixed-dt":
-                    var dt = Value();
-                    if (!float.TryParse(dt, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !(s > 0f) || s > 1f)
-                        throw new CommandLineException($"--fixed-dt expects seconds between 0 and 1, not {MessageText.Quote(dt)}");
-                    o.FixedDt = s;
-                    o.FixedDtGiven = true;
-                    break;
-                case "--seed": o.Seed = Int(int.MinValue); break;
-                case "--data-dir": o.DataDir = Value(); break;
-                case "--content": o.ContentDir = Value(); break;
-                case "--input": o.InputFile = Value(); break;
-                case "--report": o.ReportFile = Value(); break;
-                case "--watch": o.Watches.Add(Value()); break;
-                case "--watch-every": o.WatchEvery = Int(1); break;
-                case "--set":
-                    var set = Value();
-                    int eq = set.IndexOf('=');
-                    if (eq <= 0) throw new CommandLineException($"--set expects ObjectPath:Component.field=VALUE, not {MessageText.Quote(set)}");
-                    o.Sets.Add((set[..eq], set[(eq + 1)..]));
-                    break;
-                case "--screenshot": o.ScreenshotFile = Value(); break;
-                case "--overlay": o.Overlay = true; break;
-                case "--windowed":
-                    var size = Value().Split('x', 'X');
-                    if (size.Length != 2 || !int.TryParse(size[0], CultureInfo.InvariantCulture, out int w) ||
-                        !int.TryParse(size[1], CultureInfo.InvariantCulture, out int h) || w < 160 || h < 120)
-                        throw new CommandLineException("--windowed expects a size like 1280x720");
-                    (o.WindowWidth, o.WindowHeight) = (w, h);
-                    break;
-                case "--memory-mb": o.MemoryMb = Int(1); break;
-                case "--shader-level": o.ShaderLevel = Int(0); break;
-                case "--ads":
-                    o.Ads = Value();
-                    if (o.Ads is not ("fill" or "nofill" or "fail-show" or "slow" or "off"))
-                        throw new CommandLineException($"--ads expects off, fill, nofill, fail-show or slow, not {MessageText.Quote(o.Ads)}");
-                    break;
-                case "--consent":
-                    o.Consent = Value();
-                    if (o.Consent is not ("not-required" or "required" or "error"))
-                        throw new CommandLineException($"--consent expects not-required, required or error, not {MessageText.Quote(o.Consent)}");
-                    break;
-                default:
-                    throw new CommandLineException($"unknown option {MessageText.Quote(flag)} (see --help)");
-            }
-        }
-        if (o.ContentDir != null && !Directory.Exists(o.ContentDir))
-            throw new CommandLineException($"--content: the folder {MessageText.Quote(o.ContentDir, MessageText.PathLength)} does not exist");
-        if (o.InputFile != null && !File.Exists(o.InputFile))
-            throw new CommandLineException($"--input: the file {MessageText.Quote(o.InputFile, MessageText.PathLength)} does not exist");
-        return o;
-    }
+    /// <summary>Reads the command line (<see cref="CommandLine"/>); a mistake is a <see cref="CommandLineException"/>.</summary>
+    public static RunOptions Parse(IReadOnlyList<string> args) => CommandLine.Parse(args);
 }

@@ -7,8 +7,9 @@ using Redoubt.Engine.Logging;
 namespace Redoubt.Desktop.Headless;
 
 /// <summary>
-/// The JSON report of a run: the scene it ended in, frames, time, every scene load, every log line,
-/// the watched values at the end and, with --watch-every, samples along the way.
+/// The JSON report of a run: the scene it ended in, frames, time, the checksum of the world's state
+/// (<see cref="WorldChecksum"/>), every scene load, every log line, the watched values at the end
+/// and, with --watch-every, samples along the way.
 /// </summary>
 public sealed class RunReport
 {
@@ -53,6 +54,7 @@ public sealed class RunReport
             json.WriteEndObject();
             json.WriteNumber("frames", framesRun);
             json.WriteNumber("time", world.Clock.Now);
+            json.WriteString("checksum", WorldChecksum.Text(world));
             json.WriteStartArray("scenes");
             foreach (var s in world.Scenes.History)
             {

@@ -18,9 +18,15 @@ public sealed class RaylibInputDevice : IInputDevice
     private readonly Dictionary<string, MouseButton> _mouse = new(StringComparer.Ordinal);
     private readonly Dictionary<string, GamepadButton> _padButtons = new(StringComparer.Ordinal);
     private readonly Dictionary<string, GamepadAxis> _padAxes = new(StringComparer.Ordinal);
+    private readonly (Control Control, KeyboardKey Key)[] _allKeys;
+    private readonly (Control Control, MouseButton Button)[] _allMouse;
+    private readonly (Control Control, GamepadButton Button)[] _allPad;
+    private readonly HashSet<Control> _downBefore = new();
     private Vector2 _delta;
     private float _wheel;
     private int _skipDeltas;
+    private int _sampled;
+    private int _listenedAt = -10;
 
     public RaylibInputDevice(IRawInput raw = null)
     {
@@ -29,6 +35,9 @@ public sealed class RaylibInputDevice : IInputDevice
         foreach (var m in Enum.GetValues<MouseButton>()) _mouse[m.ToString()] = m;
         foreach (var b in Enum.GetValues<GamepadButton>()) _padButtons[b.ToString()] = b;
         foreach (var a in Enum.GetValues<GamepadAxis>()) _padAxes[a.ToString()] = a;
+        _allKeys = _keys.Where(k => k.Value != KeyboardKey.Null).Select(k => (new Control(ControlKind.Key, k.Key), k.Value)).ToArray();
+        _allMouse = _mouse.Select(m => (new Control(ControlKind.Mouse, m.Key), m.Value)).ToArray();
+        _allPad = _padButtons.Where(b => b.Value != GamepadButton.Unknown).Select(b => (new Control(ControlKind.Pad, b.Key), b.Value)).ToArray();
     }
 
     /// <summary>False while the window has no focus: nothing reads as held.</summary>
@@ -46,6 +55,33 @@ public sealed class RaylibInputDevice : IInputDevice
         _delta = Focused && MouseCaptured && _skipDeltas == 0 ? new Vector2(d.X, -d.Y) : Vector2.Zero;
         _wheel = Focused ? _raw.MouseWheel : 0f;
         if (_skipDeltas > 0) _skipDeltas--;
+        _sampled++;
+    }
+
+    /// <summary>
+    /// The keys, mouse buttons (captured or not) and pad buttons that went down since the last
+    /// frame. The first frame of listening only notes what is held: a key still down from the
+    /// click or press that started the listening is not taken for the new binding.
+    /// </summary>
+    public void ControlsPressed(List<Control> into)
+    {
+        bool fresh = _listenedAt != _sampled - 1;
+        _listenedAt = _sampled;
+        if (fresh) _downBefore.Clear();
+        foreach (var (control, key) in _allKeys) Edge(control, Focused && _raw.IsKeyDown(key), fresh, into);
+        foreach (var (control, button) in _allMouse) Edge(control, Focused && _raw.IsMouseButtonDown(button), fresh, into);
+        bool pad = Focused && _raw.IsGamepadAvailable;
+        foreach (var (control, button) in _allPad) Edge(control, pad && _raw.IsGamepadButtonDown(button), fresh, into);
+    }
+
+    private void Edge(Control control, bool down, bool fresh, List<Control> into)
+    {
+        if (!down)
+        {
+            _downBefore.Remove(control);
+            return;
+        }
+        if (_downBefore.Add(control) && !fresh) into.Add(control);
     }
 
     /// <summary>

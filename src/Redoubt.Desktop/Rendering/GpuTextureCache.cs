@@ -55,6 +55,18 @@ public sealed unsafe class GpuTextureCache : IDisposable
         return gpu;
     }
 
+    /// <summary>
+    /// A surface picture: repeating, mipmapped, each pixel from the nearest mipmap level (half the
+    /// reads of blending two levels; the pictures' fine noise hides the difference).
+    /// </summary>
+    public Texture2D GetSurface(EngineTexture texture)
+    {
+        if (_textures.TryGetValue(texture, out var gpu)) return gpu;
+        gpu = Get(texture);
+        Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+        return gpu;
+    }
+
     public void Dispose()
     {
         foreach (var gpu in _textures.Values) Raylib.UnloadTexture(gpu);

@@ -132,29 +132,30 @@ public sealed unsafe class SceneShader : IDisposable
             return mix(lit, 1.0, edge);
         }
 
-        // The surface's pictures projected along the object's three axes and blended by how squarely
-        // the face looks down each (a box face takes one look; a curve blends two or three). Gives the
-        // detail tone (1 = the material's colour) and bends the normal (object frame) by the relief.
+        // The surface's pictures projected along the object's axis that the face looks down most
+        // squarely (a box face exactly; a curve changes axis at 45 degrees, where the pattern's seam
+        // hides in its own noise). Gives the detail tone (1 = the material's colour) and bends the
+        // normal by the relief. One look in each picture: cheap enough for a software renderer.
         vec3 Surface(inout vec3 n)
         {
             mat3 frame = mat3(frameX, frameY, frameZ);
             vec3 sn = n * frame;
-            vec3 w = abs(sn);
-            w = w * w; w = w * w; w = w * w;
-            w /= (w.x + w.y + w.z);
+            vec3 a = abs(sn);
             vec3 p = surfacePosition * surfaceParams.x;
-            vec3 tone = vec3(0.0);
-            vec2 bumpX = vec2(0.0), bumpY = vec2(0.0), bumpZ = vec2(0.0);
             // u runs along the first axis named, v up the second (pictures are stored top row first).
-            if (w.x > 0.02) { vec2 uv = vec2(p.z, -p.y) + surfaceFlow; tone += w.x * texture(texture1, uv).rgb; bumpX = w.x * (texture(texture2, uv).xy * 2.0 - 1.0); }
-            if (w.y > 0.02) { vec2 uv = vec2(p.x, -p.z) + surfaceFlow; tone += w.y * texture(texture1, uv).rgb; bumpY = w.y * (texture(texture2, uv).xy * 2.0 - 1.0); }
-            if (w.z > 0.02) { vec2 uv = vec2(p.x, -p.y) + surfaceFlow; tone += w.z * texture(texture1, uv).rgb; bumpZ = w.z * (texture(texture2, uv).xy * 2.0 - 1.0); }
-            vec3 bump = vec3(bumpY.x + bumpZ.x, bumpX.y + bumpZ.y, bumpX.x + bumpY.y);
+            vec2 uv;
+            vec3 U, V;
+            if (a.x >= a.y && a.x >= a.z) { uv = vec2(p.z, -p.y); U = vec3(0.0, 0.0, 1.0); V = vec3(0.0, 1.0, 0.0); }
+            else if (a.y >= a.z) { uv = vec2(p.x, -p.z); U = vec3(1.0, 0.0, 0.0); V = vec3(0.0, 0.0, 1.0); }
+            else { uv = vec2(p.x, -p.y); U = vec3(1.0, 0.0, 0.0); V = vec3(0.0, 1.0, 0.0); }
+            uv += surfaceFlow;
+            vec3 tone = texture(texture1, uv).rgb;
+            vec2 t = texture(texture2, uv).xy * 2.0 - 1.0;
+            vec3 bump = U * t.x + V * t.y;
             // Relief bends the normal only across the face, never along it.
             bump -= sn * dot(bump, sn);
             n = normalize(frame * (sn + bump * surfaceParams.y));
-            float total = w.x + w.y + w.z;
-            return tone * (2.0 / max(total, 0.0001));
+            return tone * 2.0;
         }
 
         void main()

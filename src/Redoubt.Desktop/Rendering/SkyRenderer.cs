@@ -9,7 +9,8 @@ namespace Redoubt.Desktop.Rendering;
 /// The sky behind a world camera that clears to it: one screen-filling quad whose shader follows
 /// each pixel's view ray to a gradient from the horizon up to the zenith (<see cref="SkyPalette"/>),
 /// the sun's disc and glow where the sun is, and drifting clouds on a high layer that thin out
-/// towards the horizon. Drawn first, with no depth, so everything else lies in front of it.
+/// towards the horizon. Drawn after the solid things at the back of the depth range, so only the
+/// pixels they leave uncovered are shaded.
 /// </summary>
 public sealed unsafe class SkyRenderer : IDisposable
 {
@@ -20,7 +21,8 @@ public sealed unsafe class SkyRenderer : IDisposable
         void main()
         {
             screen = vertexPosition.xy;
-            gl_Position = vec4(vertexPosition.xy, 0.999, 1.0);
+            // At the very back of the depth range: drawn after the solid things, only where none is.
+            gl_Position = vec4(vertexPosition.xy, 0.99999, 1.0);
         }
         """;
 
@@ -57,8 +59,7 @@ public sealed unsafe class SkyRenderer : IDisposable
                 // The cloud layer, 1 km up, seen from the camera: thin near the horizon.
                 vec2 p = d.xz * (1.0 / (up + 0.08)) * 0.16 + cloudOffset.xy;
                 vec4 c = texture(clouds, p);
-                vec4 c2 = texture(clouds, p * 3.1 + vec2(0.37, 0.11));
-                float density = c.r * 0.7 + c2.r * 0.3;
+                float density = c.r;
                 float cover = smoothstep(1.0 - cloudCover, 1.0 - cloudCover + 0.3, density);
                 cover *= smoothstep(0.0, 0.15, up);
                 float shade = clamp(0.55 + (c.r - c.g) * 3.0 + s * 0.25, 0.35, 1.1);
@@ -127,7 +128,7 @@ public sealed unsafe class SkyRenderer : IDisposable
         Raylib.SetShaderValue(_shader, _cloudOffset, new Vector3(drift - MathF.Floor(drift), (drift * 0.4f) - MathF.Floor(drift * 0.4f), 0f), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _cloudCover, 0.45f, ShaderUniformDataType.Float);
         Raylib.SetShaderValueTexture(_shader, _cloudsLoc, _clouds);
-        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Rlgl.Begin(DrawMode.Quads);
@@ -138,8 +139,8 @@ public sealed unsafe class SkyRenderer : IDisposable
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();
-        Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
     }
 
     public void Dispose()

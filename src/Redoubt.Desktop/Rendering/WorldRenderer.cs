@@ -40,6 +40,7 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     public WorldRenderer()
     {
+        SurfaceLooks.StartPainting();
         _shader = new SceneShader();
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
@@ -147,7 +148,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetMatrixModelView(GlSpace.ToRaylib(GlSpace.View(worldToCamera)));
 
         ChooseLights(_lights, rendering, camera);
-        ChooseCookie(_lights);
+        BindCookie(_lights);
         int fogMode = !settings.Fog ? 0 : settings.FogMode switch
         {
             FogMode.Linear => 1,
@@ -158,9 +159,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         _shader.SetFrame(_lights, GlSpace.ToGl(camera.Position), fogMode,
             new Vector3(settings.FogDensity, settings.FogStartDistance, settings.FogEndDistance),
             SkyPalette.Horizon(settings), rendering.Quality.Current.FogDistance);
-
-        if (camera.clearFlags == CameraClearFlags.Skybox)
-            _sky.Draw(settings, GlSpace.View(worldToCamera), camera.fieldOfView, aspect, _lights.SunDirection, _lights.SunColor, _seconds);
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -182,6 +180,10 @@ public sealed unsafe class WorldRenderer : IDisposable
             _shader.SetReceiveShadows(r.receiveShadows);
             DrawParts(r, camera);
         }
+
+        // The sky after the solid things, behind all of them: only the pixels they leave uncovered pay for it.
+        if (camera.clearFlags == CameraClearFlags.Skybox)
+            _sky.Draw(settings, GlSpace.View(worldToCamera), camera.fieldOfView, aspect, _lights.SunDirection, _lights.SunColor, _seconds);
 
         var decals = rendering.Decals;
         for (int i = 0; i < decals.Count; i++)
@@ -345,6 +347,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     private void SetSurface(Material material, Matrix4x4 localToWorld, Renderer source)
     {
         var look = source != null ? SurfaceLooks.For(source, material) : SurfaceLooks.For(material, null);
+        // Pictures still being painted (the first moments after start): plain colour meanwhile.
+        if (look != null && !look.IsPainted) look = null;
         if (look == null)
         {
             _shader.SetSurface(null, 0f, default);
@@ -355,8 +359,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         bool moves = source != null && _anchors.MovesWithObject(source);
         var shift = moves ? GlSpace.ToGl(new Vector3(localToWorld.M41, localToWorld.M42, localToWorld.M43)) : Vector3.Zero;
         _shader.SetSurface(look, _seconds, shift);
-        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _textures.Get(look.Detail);
-        _material.Maps[(int)MaterialMapIndex.Normal].Texture = _textures.Get(look.Normal);
+        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _textures.GetSurface(look.Detail);
+        _material.Maps[(int)MaterialMapIndex.Normal].Texture = _textures.GetSurface(look.Normal);
     }
 
     /// <summary>Lets go of what was kept for renderers that no longer exist (after a scene load).</summary>
@@ -545,7 +549,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     }
 
     /// <summary>The first chosen spot light with a picture projects it (one such light at a time).</summary>
-    private void ChooseCookie(SceneLights l)
+    private static void ChooseCookie(SceneLights l)
     {
         l.CookieSlot = -1;
         l.Cookie = null;
@@ -561,6 +565,11 @@ public sealed unsafe class WorldRenderer : IDisposable
             l.CookieScale = 1f / MathF.Tan(half);
             break;
         }
+    }
+
+    /// <summary>Binds the chosen cookie's picture to its texture slot.</summary>
+    private void BindCookie(SceneLights l)
+    {
         if (l.Cookie == null) return;
         Rlgl.ActiveTextureSlot(SceneShader.CookieSlot);
         Rlgl.EnableTexture(_textures.Get(l.Cookie).Id);

@@ -71,6 +71,14 @@ public sealed class AudioContent : IContentProvider
         Clip("land_water", n => AudioSynth.Step(n, 0.5, 1200f, 0.8f, 0.4f));
         Clip("foliage_rustle", n => AudioSynth.Step(n, 0.6, 3000f, 0.8f, 0f));
 
+        // Places: loops of 8 s (whole cycles of the 50 Hz hum), see AmbienceSynth.
+        Clip("amb_wind", n => AmbienceSynth.Wind(n, 8));
+        Clip("amb_traffic", n => AmbienceSynth.Traffic(n, 8));
+        Clip("amb_hum", n => AmbienceSynth.Hum(n, 8));
+        Clip("amb_water", n => AmbienceSynth.Water(n, 8));
+        Clip("amb_fire", n => AmbienceSynth.Fire(n, 8));
+        Clip("amb_night", n => AmbienceSynth.Night(n, 8));
+
         // Explosions.
         Clip("explosion", n => AudioSynth.Explosion(n, 2.5));
         Clip("explosion_small", n => AudioSynth.Explosion(n, 1.2));

@@ -27,6 +27,8 @@ public sealed class AudioSystem : IDisposable
     private double _lastAudioTime;
     private int _nextVoiceId;
     private float _masterVolume = 1f;
+    private float _musicVolume = 1f;
+    private float _effectsVolume = 1f;
     private bool _disposed;
 
     // The engine's named sounds and mixer are defined by its content providers, which run when the
@@ -48,6 +50,31 @@ public sealed class AudioSystem : IDisposable
     {
         get => _masterVolume;
         set => _masterVolume = float.IsFinite(value) ? GameMath.Clamp01(value) : 1f;
+    }
+
+    /// <summary>
+    /// The player's music volume, 0…1: over every voice of a source sent to a mixer group named
+    /// "Music" (or one under it), on top of the mixer's own fades.
+    /// </summary>
+    public float MusicVolume
+    {
+        get => _musicVolume;
+        set => _musicVolume = float.IsFinite(value) ? GameMath.Clamp01(value) : 1f;
+    }
+
+    /// <summary>The player's effects volume, 0…1: over every voice that is not music.</summary>
+    public float EffectsVolume
+    {
+        get => _effectsVolume;
+        set => _effectsVolume = float.IsFinite(value) ? GameMath.Clamp01(value) : 1f;
+    }
+
+    /// <summary>True for a group named "Music" and the groups under it.</summary>
+    public static bool IsMusic(AudioMixerGroup group)
+    {
+        for (var g = group; g != null; g = g.Parent)
+            if (g.Name == "Music") return true;
+        return false;
     }
 
     /// <summary>The listener that hears: the one enabled last that is still enabled, or null.</summary>
@@ -289,7 +316,8 @@ public sealed class AudioSystem : IDisposable
     private void Spatialise(AudioVoiceSlot slot, AudioSource source, float pitch, Vector3 listenerPosition, Quaternion listenerInverse, out float gain, out float pan)
     {
         float volume = float.IsFinite(source.volume) ? GameMath.Clamp01(source.volume) : 0f;
-        gain = source.mute || pitch <= 0f ? 0f : volume * slot.VolumeScale * GroupGain(source.outputGroup) * _masterVolume;
+        gain = source.mute || pitch <= 0f ? 0f : volume * slot.VolumeScale * GroupGain(source.outputGroup) * _masterVolume *
+            (IsMusic(source.outputGroup) ? _musicVolume : _effectsVolume);
         float pan2D = float.IsFinite(source.panStereo) ? Math.Clamp(source.panStereo, -1f, 1f) : 0f;
         float blend = float.IsFinite(source.spatialBlend) ? GameMath.Clamp01(source.spatialBlend) : 0f;
         pan = pan2D;

@@ -13,18 +13,72 @@ namespace Redoubt.Engine.Content;
 /// </summary>
 public static class LiveFields
 {
-    /// <summary>An object by its path from the scene roots, active or not.</summary>
+    /// <summary>
+    /// An object by its address, active or not: first the path from the scene roots
+    /// ("Player Rig/FPS Player"); else an object whose path ends with it, so a name alone finds an
+    /// object anywhere ("FPS Player", "Main Camera"); else an object whose whole path ends the
+    /// address, so a path still finds its object after the parents above it were dissolved (the
+    /// player rig lets its children go at start). Ties go to the first in scene order.
+    /// </summary>
     public static GameObject FindByPath(World world, string path)
     {
-        var parts = path.Trim('/').Split('/', 2);
+        if (string.IsNullOrEmpty(path)) return null;
+        var trimmed = path.Trim('/');
+        var parts = trimmed.Split('/', 2);
         foreach (var root in world.Roots)
         {
             if (root.Name != parts[0] || root.Dead) continue;
             if (parts.Length == 1) return root;
             var t = root.Transform.Find(parts[1]);
-            if (t != null) return t.GameObject;
+            if (t != null && !t.GameObject.Dead) return t.GameObject;
+        }
+        var segments = trimmed.Split('/');
+        GameObject tail = null;
+        foreach (var root in world.Roots)
+        {
+            if (root.Dead) continue;
+            var found = FindBySuffix(root, segments, ref tail);
+            if (found != null) return found;
+        }
+        return tail;
+    }
+
+    // Depth first in scene order: an object whose path ends with the segments wins at once; the
+    // first whose own path ends the segments is kept for when none does.
+    private static GameObject FindBySuffix(GameObject go, string[] segments, ref GameObject tail)
+    {
+        if (EndsWith(go, segments)) return go;
+        if (tail == null && PathEndsSegments(go, segments)) tail = go;
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            if (child.Dead) continue;
+            var found = FindBySuffix(child, segments, ref tail);
+            if (found != null) return found;
         }
         return null;
+    }
+
+    /// <summary>The object's path ends with every segment (its last names are the segments).</summary>
+    private static bool EndsWith(GameObject go, string[] segments)
+    {
+        var t = go.Transform;
+        for (int i = segments.Length - 1; i >= 0; i--)
+        {
+            if (t == null || t.GameObject.Name != segments[i]) return false;
+            t = t.Parent;
+        }
+        return true;
+    }
+
+    /// <summary>The object's whole path is the last segments (it stands where its parents were).</summary>
+    private static bool PathEndsSegments(GameObject go, string[] segments)
+    {
+        int i = segments.Length - 1;
+        for (var t = go.Transform; t != null; t = t.Parent, i--)
+            if (i < 0 || t.GameObject.Name != segments[i]) return false;
+        return true;
     }
 
     public static Component FindComponent(World world, FieldAddress address, out string problem)
@@ -45,19 +99,14 @@ public static class LiveFields
     /// <summary>Sets a field from a JSON value text; throws <see cref="ContentException"/> naming the place.</summary>
     public static void Set(World world, FieldAddress address, string valueText, string source)
     {
+        if (address.Component == TransformFields.ComponentName)
+        {
+            SetTransform(world, address, valueText, source);
+            return;
+        }
         var component = FindComponent(world, address, out var problem);
         if (component == null) throw new ContentException(source, address.ObjectPath, $"{address.Component}.{address.Field}", problem);
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(valueText);
-        }
-        catch (JsonException)
-        {
-            // A bare word is a string: --set Player:Thing.label=hello
-            doc = JsonDocument.Parse(JsonSerializer.Serialize(valueText));
-        }
-        using (doc)
+        using (var doc = ParseValue(valueText))
         {
             var member = FieldSetter.FindMember(component.GetType(), address.Field)
                 ?? throw new ContentException(source, address.ObjectPath, $"{address.Component}.{address.Field}", $"{address.Component} has no field {MessageText.Quote(address.Field)}");
@@ -80,9 +129,73 @@ public static class LiveFields
         }
     }
 
+    private static JsonDocument ParseValue(string valueText)
+    {
+        try
+        {
+            return JsonDocument.Parse(valueText);
+        }
+        catch (JsonException)
+        {
+            // A bare word is a string: --set Player:Thing.label=hello
+            return JsonDocument.Parse(JsonSerializer.Serialize(valueText));
+        }
+    }
+
+    /// <summary>
+    /// "Path:Transform.position" and its kin, in the scene files' syntax (a rotation as Euler
+    /// degrees). A body moved this way is moved with its physics: the transform's change reaches
+    /// the physics world before its next step, so no stale pose is written back.
+    /// </summary>
+    private static void SetTransform(World world, FieldAddress address, string valueText, string source)
+    {
+        string field = $"{address.Component}.{address.Field}";
+        var go = FindByPath(world, address.ObjectPath)
+            ?? throw new ContentException(source, address.ObjectPath, field, $"no object {MessageText.Quote(address.ObjectPath)}");
+        var kind = TransformFields.Find(address.Field)
+            ?? throw new ContentException(source, address.ObjectPath, field, $"Transform has no field {MessageText.Quote(address.Field)} (position, rotation, localPosition, localRotation, localScale)");
+        using var doc = ParseValue(valueText);
+        var reader = new ValueReader(world, p => FindByPath(world, p));
+        var t = go.Transform;
+        var before = (t.LocalPosition, t.LocalRotation, t.LocalScale);
+        try
+        {
+            TransformFields.Set(t, kind, reader.Read(TransformFields.TypeOf(kind), doc.RootElement));
+        }
+        catch (FormatException e)
+        {
+            throw new ContentException(source, address.ObjectPath, field, e.Message);
+        }
+        var oversized = ContentLimits.FindOversizedCollider(go, address.ObjectPath);
+        if (oversized.HasValue)
+        {
+            t.LocalPosition = before.LocalPosition;
+            t.LocalRotation = before.LocalRotation;
+            t.LocalScale = before.LocalScale;
+            throw new ContentException(source, oversized.Value.Path, oversized.Value.Field, oversized.Value.Problem);
+        }
+    }
+
     /// <summary>A field's current value, or null with a problem when it cannot be read.</summary>
     public static object Get(World world, FieldAddress address, out string problem)
     {
+        if (address.Component == TransformFields.ComponentName)
+        {
+            problem = null;
+            var go = FindByPath(world, address.ObjectPath);
+            if (go == null)
+            {
+                problem = $"no object {MessageText.Quote(address.ObjectPath)}";
+                return null;
+            }
+            var kind = TransformFields.Find(address.Field);
+            if (kind == null)
+            {
+                problem = $"Transform has no field {MessageText.Quote(address.Field)}";
+                return null;
+            }
+            return TransformFields.Get(go.Transform, kind.Value);
+        }
         var component = FindComponent(world, address, out problem);
         if (component == null) return null;
         var member = FieldSetter.FindReadable(component.GetType(), address.Field);

@@ -10,6 +10,7 @@ public sealed class BoundInputSource : IInputSource
     private readonly Dictionary<string, float> _smoothed = new(StringComparer.Ordinal);
     private readonly Dictionary<AxisBinding, string> _padAxisNames = new();
     private readonly Func<float> _unscaledFrameTime;
+    private readonly List<Control> _pressed = new();
 
     public BoundInputSource(InputBindings bindings, IInputDevice device, Func<float> unscaledFrameTime)
     {
@@ -45,6 +46,12 @@ public sealed class BoundInputSource : IInputSource
         }
         input.Pointer = _device.Pointer;
         input.PointerDown = _device.PointerDown;
+        if (input.ControlsWanted)
+        {
+            _pressed.Clear();
+            _device.ControlsPressed(_pressed);
+            for (int i = 0; i < _pressed.Count; i++) input.ControlPressed(_pressed[i]);
+        }
     }
 
     private float Read(AxisBinding axis)

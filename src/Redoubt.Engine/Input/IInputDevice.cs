@@ -31,4 +31,12 @@ public interface IInputDevice
 
     /// <summary>Scale of mouse motion (the window scales it when the cursor is captured).</summary>
     bool MouseCaptured { get; }
+
+    /// <summary>
+    /// Adds every key, mouse button and pad button that went down this frame, whether or not the
+    /// cursor is captured (a rebinding takes the next one). A device that cannot tell adds none.
+    /// </summary>
+    void ControlsPressed(List<Control> into)
+    {
+    }
 }

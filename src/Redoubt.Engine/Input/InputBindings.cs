@@ -16,6 +16,34 @@ public sealed class InputBindings
 
     public Dictionary<string, AxisBinding> Axes { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>A copy whose button lists can be changed without touching these (axes are shared: they are not rebound).</summary>
+    public InputBindings Clone()
+    {
+        var copy = new InputBindings();
+        foreach (var (name, controls) in Buttons) copy.Buttons[name] = new List<Control>(controls);
+        foreach (var (name, axis) in Axes) copy.Axes[name] = axis;
+        return copy;
+    }
+
+    /// <summary>The buttons other than <paramref name="except"/> that <paramref name="control"/> presses, in file order.</summary>
+    public List<string> ButtonsUsing(Control control, string except = null)
+    {
+        var found = new List<string>();
+        foreach (var (name, controls) in Buttons)
+            if (name != except && controls.Contains(control)) found.Add(name);
+        return found;
+    }
+
+    /// <summary>Puts every button back as <paramref name="defaults"/> has it.</summary>
+    public void Reset(InputBindings defaults)
+    {
+        foreach (var (name, controls) in Buttons)
+        {
+            controls.Clear();
+            if (defaults.Buttons.TryGetValue(name, out var shipped)) controls.AddRange(shipped);
+        }
+    }
+
     public static InputBindings Load(string path)
     {
         string text;

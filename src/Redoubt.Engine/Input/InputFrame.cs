@@ -8,6 +8,7 @@ public sealed class InputFrame
     internal readonly HashSet<string> Held = new(StringComparer.Ordinal);
     internal readonly HashSet<string> HeldByPointer = new(StringComparer.Ordinal);
     internal readonly Dictionary<string, (float Raw, float Smoothed)> Axes = new(StringComparer.Ordinal);
+    internal readonly List<Control> Controls = new();
 
     public Vector2? Pointer { get; set; }
 
@@ -23,11 +24,21 @@ public sealed class InputFrame
 
     public void SetAxis(string axis, float raw, float smoothed) => Axes[axis] = (raw, smoothed);
 
+    /// <summary>
+    /// True while the game listens for the next physical control (a rebinding waits for a key):
+    /// the source then reports the controls that went down this frame with <see cref="ControlPressed"/>.
+    /// </summary>
+    public bool ControlsWanted { get; internal set; }
+
+    /// <summary>A key, mouse button or pad button that went down this frame (while <see cref="ControlsWanted"/>).</summary>
+    public void ControlPressed(Control control) => Controls.Add(control);
+
     internal void Clear()
     {
         Held.Clear();
         HeldByPointer.Clear();
         Axes.Clear();
+        Controls.Clear();
         Pointer = null;
         PointerDown = false;
     }

@@ -16,6 +16,7 @@ public sealed class InputSystem
     private readonly HashSet<string> _virtualTaps = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _virtualAxes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (float Raw, float Smoothed)> _axes = new(StringComparer.Ordinal);
+    private readonly List<Control> _controlsPressed = new();
     private bool _pointerWasDown;
 
     public InputSystem(IInputSource source)
@@ -43,6 +44,24 @@ public sealed class InputSystem
 
     /// <summary>True while the cursor should be free (menus, pause, overlays, the weapon wheel).</summary>
     public bool CursorFree { get; set; }
+
+    /// <summary>
+    /// The bindings in force (<c>content/input.json</c> with the player's changes), when the program
+    /// loaded them; the settings menu edits them in place and the desktop's devices read them.
+    /// </summary>
+    public InputBindings Bindings { get; set; }
+
+    /// <summary>The bindings as <c>content/input.json</c> ships them (the settings menu's defaults).</summary>
+    public InputBindings DefaultBindings { get; set; }
+
+    /// <summary>
+    /// Set while the game waits for the next physical control (a rebinding): from the next frame the
+    /// source reports what goes down in <see cref="ControlsPressed"/>, and a recording keeps it.
+    /// </summary>
+    public bool ListenForControls { get; set; }
+
+    /// <summary>The keys, mouse buttons and pad buttons that went down this frame, while listening.</summary>
+    public IReadOnlyList<Control> ControlsPressed => _controlsPressed;
 
     public bool GetButton(string name) => _held.Contains(name);
 
@@ -77,7 +96,10 @@ public sealed class InputSystem
         _held.Clear();
         _axes.Clear();
         _frame.Clear();
+        _frame.ControlsWanted = ListenForControls;
         Source?.Poll(frame, _frame);
+        _controlsPressed.Clear();
+        _controlsPressed.AddRange(_frame.Controls);
         if (_frame.Pointer.HasValue) PointerPosition = _frame.Pointer.Value;
         PointerHeld = _frame.PointerDown;
         PointerPressed = PointerHeld && !_pointerWasDown;

@@ -45,6 +45,9 @@ public class SettingsValues
 
     public bool HasKey(string key) => key != null && Values.ContainsKey(key);
 
+    /// <summary>A copy of every entry (key order): what a recording keeps of the store it started from.</summary>
+    public List<KeyValuePair<string, object>> Snapshot() => new(Values);
+
     public void DeleteKey(string key)
     {
         if (key == null || !Values.Remove(key)) return;

@@ -26,6 +26,8 @@ public sealed class QualitySettings
 
     private int _level = DefaultLevel;
     private float _dpiFactor = 1f;
+    private int _playerLevel = -1;
+    private float _playerRenderScale;
 
     public IReadOnlyList<QualityLevel> Levels => Table;
 
@@ -34,18 +36,35 @@ public sealed class QualitySettings
     /// <summary>The level names in order.</summary>
     public IEnumerable<string> Names => Table.Select(l => l.Name);
 
-    /// <summary>The current level index; set values are clamped to 0…8.</summary>
+    /// <summary>
+    /// The current level index: the player's choice when there is one, else the one the game set
+    /// (its device checks); set values are clamped to 0…8.
+    /// </summary>
     public int Level
     {
-        get => _level;
+        get => _playerLevel >= 0 ? _playerLevel : _level;
         set => _level = Math.Clamp(value, 0, Table.Length - 1);
     }
 
-    public QualityLevel Current => Table[_level];
+    public QualityLevel Current => Table[Level];
 
     public void SetQualityLevel(int level) => Level = level;
 
-    public int GetQualityLevel() => _level;
+    public int GetQualityLevel() => Level;
+
+    /// <summary>The level the player picked in the settings (−1: none, the game's choice stands).</summary>
+    public int PlayerLevel
+    {
+        get => _playerLevel;
+        set => _playerLevel = value >= 0 && value < Table.Length ? value : -1;
+    }
+
+    /// <summary>The render scale the player picked (0: none, the level's stands).</summary>
+    public float PlayerRenderScale
+    {
+        get => _playerRenderScale;
+        set => _playerRenderScale = float.IsFinite(value) && value > 0f ? Math.Clamp(value, 0.25f, 1f) : 0f;
+    }
 
     /// <summary>Frames a second the desktop aims for; −1 leaves it to the display (vertical sync).</summary>
     public int TargetFrameRate { get; set; } = -1;
@@ -60,8 +79,8 @@ public sealed class QualitySettings
         set => _dpiFactor = float.IsFinite(value) && value > 0f ? value : 1f;
     }
 
-    /// <summary>The level's render scale times the resolution factor, kept within 0.25…1.</summary>
-    public float RenderScale => Math.Clamp(Current.RenderScale * _dpiFactor, 0.25f, 1f);
+    /// <summary>The player's render scale, else the level's times the resolution factor, kept within 0.25…1.</summary>
+    public float RenderScale => _playerRenderScale > 0f ? _playerRenderScale : Math.Clamp(Current.RenderScale * _dpiFactor, 0.25f, 1f);
 
     /// <summary>The running world's quality settings.</summary>
     public static QualitySettings CurrentSettings => World.Current?.Rendering.Quality;

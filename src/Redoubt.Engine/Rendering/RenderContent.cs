@@ -23,13 +23,17 @@ public sealed class RenderContent : IContentProvider
         DefineMesh("quad", () => PrimitiveMeshes.Quad());
         DefineMesh("cone", () => PrimitiveMeshes.Cone());
         DefineMesh("head", () => PrimitiveMeshes.Head());
+        foreach (var (name, make) in WeaponMeshes.All) DefineMesh(name, make);
 
         DefineImage("white", ProceduralImages.White);
         DefineImage("checker", () => ProceduralImages.Checker());
         DefineImage("circle", () => ProceduralImages.Circle());
         DefineImage("softcircle", () => ProceduralImages.SoftCircle());
-        DefineImage("crosshair", () => ProceduralImages.Crosshair());
-        DefineImage("hitmarker", () => ProceduralImages.Hitmarker());
+        DefineImage("crosshair", () => HudImages.Crosshair());
+        DefineImage("hitmarker", () => HudImages.Hitmarker());
+        DefineImage("hudplate", () => HudImages.Plate());
+        DefineImage("icon_health", () => HudImages.Health());
+        DefineImage("icon_ammo", () => HudImages.Ammo());
         DefineImage("bullethole", () => ProceduralImages.BulletHole());
         DefineImage("spark", () => ProceduralImages.Spark());
 
@@ -55,17 +59,16 @@ public sealed class RenderContent : IContentProvider
         MaterialLibrary.Define("Decal", () => Textured("Decal", "Decal", "bullethole"));
         MaterialLibrary.Define("Glass", () => new Material("Glass", Get<Shader>("Transparent")) { Color = new Color(0.62f, 0.8f, 0.9f, 0.35f), Surface = "Glass" });
 
-        AssetRegistry.Define("crate", () => new Model("crate")
-            .Add(Get<Mesh>("box"), "#8A6A4A", Vector3.Zero, Vector3.Zero, Vector3.One)
-            .Add(Get<Mesh>("box"), "#5A4330", new Vector3(0f, 0.5f, 0f), Vector3.Zero, new Vector3(1.04f, 0.08f, 1.04f))
-            .Add(Get<Mesh>("box"), "#5A4330", new Vector3(0f, -0.5f, 0f), Vector3.Zero, new Vector3(1.04f, 0.08f, 1.04f)));
-        AssetRegistry.Define("barrel", () => new Model("barrel")
-            .Add(Get<Mesh>("cylinder"), "#7A2E22", Vector3.Zero, Vector3.Zero, new Vector3(0.6f, 0.45f, 0.6f))
-            .Add(Get<Mesh>("cylinder"), "#3A3A3A", new Vector3(0f, 0.3f, 0f), Vector3.Zero, new Vector3(0.62f, 0.02f, 0.62f))
-            .Add(Get<Mesh>("cylinder"), "#3A3A3A", new Vector3(0f, -0.3f, 0f), Vector3.Zero, new Vector3(0.62f, 0.02f, 0.62f)));
-        AssetRegistry.Define("tree", () => new Model("tree")
-            .Add(Get<Mesh>("cylinder"), "#5B3A22", new Vector3(0f, 1f, 0f), Vector3.Zero, new Vector3(0.3f, 1f, 0.3f))
-            .Add(Get<Mesh>("cone"), "#2F6B2F", new Vector3(0f, 3f, 0f), Vector3.Zero, new Vector3(2f, 2.5f, 2f)));
+        foreach (var (name, color, surface) in PropModels.Materials)
+        {
+            Color.TryParseHex(color, out var c);
+            MaterialLibrary.Define(name, () => new Material(name, Get<Shader>("Standard")) { Color = c, Surface = surface });
+        }
+        foreach (var (name, make) in PropModels.All)
+        {
+            var model = new Lazy<Model>(make, LazyThreadSafetyMode.ExecutionAndPublication);
+            AssetRegistry.Define(name, () => model.Value);
+        }
     }
 
     private static void DefineMesh(string name, Func<Mesh> make)

@@ -36,7 +36,6 @@ public sealed partial class TitleMenu : Behaviour
     public string backLabel = "Back";
     public string lockedSuffix = "   (locked)";
     public string resetQuestion = "Forget every level reached\nand every saved game?";
-    public string settingsNote = "Nothing to set yet.";
 
     /// <summary>The wave-mode scene the Arena button starts (with "Game Type" 2).</summary>
     public string arenaScene = "Arena";
@@ -73,6 +72,9 @@ public sealed partial class TitleMenu : Behaviour
 
     /// <summary>Fired when the Settings page opens.</summary>
     public EventHook onOpenSettings = new();
+
+    /// <summary>The settings menu the Settings button opens (on this object when not set; made when there is none).</summary>
+    public Settings.SettingsMenu settingsMenu;
 
     /// <summary>The numbered level buttons, build index 1 first.</summary>
     [NotCopied] public List<Button> levelButtons = new();
@@ -161,10 +163,10 @@ public sealed partial class TitleMenu : Behaviour
         }
         MakeBackButton(labsPage, row);
 
+        // The settings menu draws over an empty page and brings the main page back when it closes.
         settingsPage = MakePage("Settings Page");
-        MakeLabel(settingsPage.Transform, "Title", settingsLabel, 0, 1);
-        MakeLabel(settingsPage.Transform, "Note", settingsNote, 1, 1);
-        MakeBackButton(settingsPage, 3);
+        settingsMenu ??= GetComponent<Settings.SettingsMenu>() ?? GameObject.AddComponent<Settings.SettingsMenu>();
+        settingsMenu.Closed += () => ShowPage(mainPage);
 
         resetPage = MakePage("Reset Page");
         MakeLabel(resetPage.Transform, "Question", resetQuestion, 0, 2);
@@ -216,6 +218,7 @@ public sealed partial class TitleMenu : Behaviour
     public void OpenSettings()
     {
         ShowPage(settingsPage);
+        settingsMenu?.Open();
         onOpenSettings.Invoke();
     }
 

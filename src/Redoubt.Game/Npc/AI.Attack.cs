@@ -15,19 +15,18 @@ public sealed partial class AI
         if (isRetreating) yield break;
         attackFinished = false;
         speedAmt = 0f;
-        // Standing to fire: no walk or run cycle, no steps.
-        stepInterval = -1f;
+        SetSpeed(0f);
         if (agent != null && agent.IsActiveAndEnabled) agent.IsStopped = true;
         var animator = AnimatorComponent;
-        animator?.SetInteger("AnimState", 0);
+        SetAnimState(0);
         if (!HaveMultipleAttack)
         {
-            animator?.SetInteger("AnimState", 3);
+            SetAnimState(3);
             animator?.SetTrigger("Attack");
         }
         else
         {
-            animator?.SetInteger("AnimState", -1);
+            SetAnimState(-1);
             animator?.SetTrigger("Attack");
             if (Attackstates.Count > 0) animator?.SetInteger("AttackState", Rand.Range(0, Attackstates.Count));
         }
@@ -52,14 +51,23 @@ public sealed partial class AI
         while (Time.Now < until);
 
         attackFinished = true;
-        AnimatorComponent?.SetInteger("AnimState", 0);
+        SetAnimState(0);
         shootRange = CurrentSRange;
+    }
+
+    /// <summary>A hit reaction holds the NPC's fire for its length (and lets it go after).</summary>
+    partial void SetFireBlocked(bool blocked)
+    {
+        var attack = GetComponent<NPCAttack>();
+        if (attack != null) attack.BlockFire = blocked;
     }
 
     /// <summary>Restores the long and short firing ranges after <paramref name="waitTime"/> seconds.</summary>
     public IEnumerator ShootRangeRecover(float waitTime)
     {
-        yield return new WaitForSeconds(waitTime);
+        float until = Time.Now + waitTime;
+        do yield return null;
+        while (Time.Now < until);
         NewSRange = NewSRangeBackup;
         shootRange = shootRangebackup;
     }

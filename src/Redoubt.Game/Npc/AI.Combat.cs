@@ -106,7 +106,8 @@ public sealed partial class AI
                     float angle = AngleToTarget();
                     if (a < shootRange || a < NewSRange)
                     {
-                        if (!IsSequenceRunning(nameof(ShortRangeSoon))) StartSequence(ShortRangeSoon());
+                        // One timer at a time (a time stamp the frame checks, not a routine per pass).
+                        if (_shortRangeAt < 0f) _shortRangeAt = now + 0.4f;
                     }
                     else
                     {
@@ -170,11 +171,16 @@ public sealed partial class AI
         return GameMath.Angle(forward, to);
     }
 
-    /// <summary>Close in, the NPC keeps to its short firing range a moment later.</summary>
-    private IEnumerator ShortRangeSoon()
+    private float _shortRangeAt = -1f;
+
+    /// <summary>Every frame: close in, the NPC keeps to its short firing range a moment (0.4 s) later.</summary>
+    protected override void Update()
     {
-        yield return new WaitForSeconds(0.4f);
-        shootRange = NewSRange;
+        if (_shortRangeAt >= 0f && Time.Now >= _shortRangeAt)
+        {
+            _shortRangeAt = -1f;
+            shootRange = NewSRange;
+        }
     }
 
     private void Taunt(float now)

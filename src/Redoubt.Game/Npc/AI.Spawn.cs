@@ -133,6 +133,7 @@ public sealed partial class AI
         cancelRotate = false;
         BlockJumpNavmeshlink = false;
         aiming = false;
+        _shortRangeAt = -1f;
     }
 
     /// <summary>Stops every routine and starts over with the spawn routine.</summary>

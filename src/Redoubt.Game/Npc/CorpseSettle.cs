@@ -51,6 +51,7 @@ public sealed class CorpseSettle : Behaviour
             if (!limb.IsSleeping()) asleep = false;
             fastest = MathF.Max(fastest, limb.Velocity.LengthSquared());
         }
+        bool wasResting = resting;
         resting = asleep;
         if (asleep)
         {
@@ -60,7 +61,9 @@ public sealed class CorpseSettle : Behaviour
         fastest = MathF.Sqrt(fastest);
         awakeFor += step;
         stillFor = fastest < restSpeed ? stillFor + step : 0f;
-        if (stillFor < restTime && (awakeFor < settleLimit || fastest >= fallingSpeed)) return;
+        // A resting body that stirs without being moved (the physics wakes it now and then) rests again at once.
+        bool stirred = wasResting && fastest < restSpeed;
+        if (!stirred && stillFor < restTime && (awakeFor < settleLimit || fastest >= fallingSpeed)) return;
         for (int i = 0; i < _limbs.Count; i++)
             if (_limbs[i].IsActiveAndEnabled) _limbs[i].Sleep();
         resting = true;

@@ -43,7 +43,8 @@ public sealed partial class FPSPlayer
 
     private void MenuKey(InputControl input)
     {
-        if (!input.menuPress || MainMenuComponent == null || !MainMenuComponent.useMainMenu) return;
+        // Esc in the settings menu is the settings menu's own (back to this menu).
+        if (!input.menuPress || MainMenuComponent == null || !MainMenuComponent.useMainMenu || Settings.GameSettings.MenuShowingIn(World)) return;
         menuDisplayed = !menuDisplayed;
         MainMenuComponent.Enabled = menuDisplayed;
         if (!menuDisplayed) paused = false;

@@ -17,8 +17,8 @@ namespace Redoubt.Game.Weapons;
 /// <see cref="LocationDamage"/>, each only while the NPC's behaviour is on; a stand-in
 /// <see cref="IHitTarget"/> that takes hits.
 /// 11 and 20 (the player's body and lean collider) — the player, only for blows that may hurt the player.
-/// 0 (world and props) — every <see cref="IPropDamage"/> on the object.
-/// 1 (props hit by shots) — every <see cref="IPropDamage"/>, for the player's blows only.
+/// 0 (world and props) — the props' damage call (<see cref="PropDamage"/>, in a shot's order).
+/// 1 (props hit by shots) — the same, for the player's blows only.
 /// Any other layer takes no damage. A missing component means no damage, never an error.
 /// </remarks>
 public static class HitDispatcher

@@ -68,15 +68,23 @@ public class PrimitiveMeshTests
     }
 
     [Fact]
-    public void Built_in_models_are_made_of_registered_primitives()
+    public void Built_in_models_are_made_of_shaped_meshes_with_finished_materials()
     {
         using var world = new World();
+        foreach (var name in new[] { "crate", "barrel", "tree", "lamp", "medkit", "can", "bottle", "ammobox" })
+        {
+            var model = world.Assets.Get<Model>(name);
+            Assert.NotNull(model);
+            Assert.NotEmpty(model.Parts);
+            foreach (var part in model.Parts)
+            {
+                Assert.True(part.Mesh.TriangleCount > 0, $"{name}: an empty part");
+                Assert.NotNull(world.Assets.Get<Material>(part.MaterialName));
+            }
+        }
         var crate = world.Assets.Get<Model>("crate");
-
-        Assert.NotNull(crate);
-        Assert.Equal(3, crate.Parts.Count);
-        Assert.Same(world.Assets.Get<Mesh>("box"), crate.Parts[0].Mesh);
-        Assert.True(crate.Bounds.Size.X > 1f);
+        Assert.True(crate.Bounds.Size.X > 1f); // the frame stands a little proud of the 1 m box
+        Assert.Equal("Wood", world.Assets.Get<Material>(crate.Parts[0].MaterialName).Surface);
     }
 
     [Theory]

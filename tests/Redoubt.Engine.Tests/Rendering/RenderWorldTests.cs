@@ -126,8 +126,12 @@ public class RenderWorldTests
     public void A_model_renderer_draws_its_parts_with_their_materials_unless_it_has_its_own()
     {
         using var world = new World();
+        var box = world.Assets.Get<Mesh>("box");
         var r = new GameObject("Crate").AddComponent<ModelRenderer>();
-        r.model = world.Assets.Get<Model>("crate");
+        r.model = new Model("test crate")
+            .Add(box, "#8A6A4A", Vector3.Zero, Vector3.Zero, Vector3.One)
+            .Add(box, "#5A4330", new Vector3(0f, 0.5f, 0f), Vector3.Zero, new Vector3(1.04f, 0.08f, 1.04f))
+            .Add(box, "#5A4330", new Vector3(0f, -0.5f, 0f), Vector3.Zero, new Vector3(1.04f, 0.08f, 1.04f));
         r.Transform.Position = new Vector3(0f, 5f, 0f);
 
         Assert.Equal(3, r.PartCount);

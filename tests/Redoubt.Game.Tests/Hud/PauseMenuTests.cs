@@ -60,7 +60,7 @@ public class PauseMenuTests
         Assert.True(f.Player.menuDisplayed);
         Assert.Equal(0f, f.World.Clock.TimeScale);
         Assert.True(f.World.Input.CursorFree);
-        Assert.Equal(new[] { "Main Menu", "Resume", "Restart", "Menu", "Exit" }, f.World.UI.GuiCommands.Select(c => c.Text));
+        Assert.Equal(new[] { "Main Menu", "Resume", "Restart", "Settings", "Menu", "Exit" }, f.World.UI.GuiCommands.Select(c => c.Text));
 
         Key(f, "Main Menu");
         Assert.False(menu.Enabled);

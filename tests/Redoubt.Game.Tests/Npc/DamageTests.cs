@@ -101,9 +101,9 @@ public class DamageTests
     public void TheHeadShotSoundPlaysForAKillingHeadShotOfThePlayerOnceCloseAndNeverForABlast()
     {
         using var f = new DamageFixture(string.Join(",",
-            NpcBody.Npc("Near", At).Replace("\"damageMultiplier\":5", "\"damageMultiplier\":5,\"headShot\":\"melee_hit_flesh\""),
-            NpcBody.Npc("Far", new Vector3(0, 0, 20)).Replace("\"damageMultiplier\":5", "\"damageMultiplier\":5,\"headShot\":\"melee_hit_flesh\""),
-            NpcBody.Npc("Blasted", new Vector3(3, 0, 6)).Replace("\"damageMultiplier\":5", "\"damageMultiplier\":5,\"headShot\":\"melee_hit_flesh\"")));
+            NpcBody.Npc("Near", At).Replace("\"damageMultiplier\":4", "\"damageMultiplier\":4,\"headShot\":\"melee_hit_flesh\""),
+            NpcBody.Npc("Far", new Vector3(0, 0, 20)).Replace("\"damageMultiplier\":4", "\"damageMultiplier\":4,\"headShot\":\"melee_hit_flesh\""),
+            NpcBody.Npc("Blasted", new Vector3(3, 0, 6)).Replace("\"damageMultiplier\":4", "\"damageMultiplier\":4,\"headShot\":\"melee_hit_flesh\"")));
         var near = f.Part("Near", "Head");
         near.ApplyDamage(10f, Vector3.UnitZ, Vector3.Zero, null, true, false);
         Assert.Equal(0, f.World.Audio.Recording.StartsOf("melee_hit_flesh")); // not a kill

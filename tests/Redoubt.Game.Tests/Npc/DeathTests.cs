@@ -55,10 +55,10 @@ public class DeathTests
             Assert.False(body.isKinematic);
             Assert.True(Vector3.Distance(live[part].Position, t.Position) < 0.05f, $"{part} is still in the live pose after one frame");
         }
-        var pelvis = corpse.Transform.Find("Pelvis").GameObject.GetComponent<Rigidbody>();
+        var pelvis = corpse.Transform.Find("Model/Pelvis").GameObject.GetComponent<Rigidbody>();
         Assert.True(pelvis.Velocity.Y < -0.05f, $"the body falls: {pelvis.Velocity}");
         f.Run(2f);
-        Assert.True(corpse.Transform.Find("Pelvis").Position.Y < 0.5f, "the body lies on the ground");
+        Assert.True(corpse.Transform.Find("Model/Pelvis").Position.Y < 0.5f, "the body lies on the ground");
         Assert.Empty(f.Errors());
     }
 
@@ -96,7 +96,7 @@ public class DeathTests
         f.Run(1f);
         var chest = f.Find("Npc/" + NpcBody.PathOf("Chest")).Transform;
         var standing = chest.Position;
-        Assert.True(Vector3.Distance(standing, At + new Vector3(0, 1.07f, 0)) < 1e-3f, "held where it stands");
+        Assert.True(Vector3.Distance(standing, At + new Vector3(0, 1.04f, 0)) < 1e-3f, $"held where it stands: {standing}");
 
         // A shot in the chest from the front: the chest is pushed back along the blow.
         f.Part("Npc", "Chest").ApplyDamage(500f, Vector3.UnitZ, At + new Vector3(0, 1.3f, -5), null, true, false);
@@ -195,8 +195,8 @@ public class DeathTests
         f.Damage("Npc").ApplyDamage(500f, Vector3.Zero, shooter, null, false, false, null, 0f);
         var corpse = Corpse(f);
         f.Step();
-        var chest = corpse.Transform.Find("Pelvis/Chest").GameObject.GetComponent<Rigidbody>();
-        var head = corpse.Transform.Find("Pelvis/Chest/Head").GameObject.GetComponent<Rigidbody>();
+        var chest = corpse.Transform.Find("Model/Pelvis/Chest").GameObject.GetComponent<Rigidbody>();
+        var head = corpse.Transform.Find("Model/Pelvis/Chest/Head").GameObject.GetComponent<Rigidbody>();
         Assert.True(chest.Velocity.Z > 0.3f, $"the chest goes back, away from the shooter: {chest.Velocity}");
         Assert.True(MathF.Abs(chest.Velocity.X) < 0.3f * chest.Velocity.Z);
         Assert.True(head.Velocity.Z > 0f);
@@ -213,8 +213,8 @@ public class DeathTests
         f.Part("Npc", "Head").ApplyDamage(500f, dir, from, null, true, false);
         var corpse = Corpse(f);
         f.Step();
-        var headBody = corpse.Transform.Find("Pelvis/Chest/Head").GameObject.GetComponent<Rigidbody>();
-        var legBody = corpse.Transform.Find("Pelvis/UpperLeg_L").GameObject.GetComponent<Rigidbody>();
+        var headBody = corpse.Transform.Find("Model/Pelvis/Chest/Head").GameObject.GetComponent<Rigidbody>();
+        var legBody = corpse.Transform.Find("Model/Pelvis/UpperLeg_L").GameObject.GetComponent<Rigidbody>();
         Assert.True(GameMath.Angle(dir, headBody.Velocity) < 25f, $"the head goes with the shot: {headBody.Velocity}");
         Assert.True(headBody.Velocity.Length() > 1f);
         Assert.True(legBody.Velocity.Length() < headBody.Velocity.Length() * 0.5f);
@@ -276,7 +276,7 @@ public class DeathTests
         f.Run(5f);
         Assert.True(settle.resting);
         Assert.All(limbs, b => Assert.True(b.IsSleeping(), $"{b.Name} rests"));
-        var chest = corpse.Transform.Find("Pelvis/Chest");
+        var chest = corpse.Transform.Find("Model/Pelvis/Chest");
         var lying = chest.Position;
 
         // A blast under the chest: the body wakes, flies, and rests again.
@@ -286,6 +286,12 @@ public class DeathTests
         Assert.True(Vector3.Distance(lying, chest.Position) > 0.1f, $"moved {Vector3.Distance(lying, chest.Position)} awake {limbs.Count(b => !b.IsSleeping())}");
         f.Run(6f);
         Assert.True(settle.resting, $"still awake after {settle.awakeFor} s, still for {settle.stillFor} s, fastest {limbs.Max(b => b.Velocity.Length())}");
+        // And it stays at rest: the physics stirs a woken body now and then, and it lies down again at once.
+        for (int i = 0; i < 180; i++)
+        {
+            f.Step();
+            Assert.True(settle.resting, $"awake again {i} frames later");
+        }
     }
 
     [Fact]

@@ -91,6 +91,8 @@ public class NpcAttackTests
                       Place("Raider B", "NpcRaider", new Vector3(-0.9f, 0, 1.2f), 180f, ("standWatch", true), ("runSpeed", 0f), ("walkSpeed", 0f));
         using var f = new NpcFixture(npcs, player: false);
         var soldier = f.Npc("Soldier");
+        // Their shots harm nothing here: this is about falling back, not about who falls.
+        foreach (var name in new[] { "Soldier", "Raider A", "Raider B" }) f.World.Find(name).GetComponent<NPCAttack>().ApplyDamageOnTarget = false;
         // Retreats wait out the cooldown after the start of the game.
         Assert.True(f.RunUntil(() => soldier.isRetreating, 8f), "no retreat");
         Assert.True(soldier.lastRetreatTime >= soldier.retreatCooldown);

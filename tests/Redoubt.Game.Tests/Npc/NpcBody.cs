@@ -6,41 +6,46 @@ namespace Redoubt.Game.Tests.Npc;
 
 /// <summary>
 /// Scene JSON for a standing NPC built for tests: the behaviour, its damage and its attack on the
-/// root, and the named body parts of the shipped NPCs (colliders on layer 13 with
-/// <c>LocationDamage</c>), a gun in the right hand with its muzzle flash. The root stands at its feet.
+/// root, and the named body parts of the shipped NPCs under "Model" (colliders on layer 13 with
+/// <c>LocationDamage</c>), a gun in the right hand with its muzzle flash; no navigation agent and
+/// no animator. The root stands at its feet.
 /// </summary>
 public static class NpcBody
 {
-    // name, parent, joint point (NPC at the origin), collider centre from the joint, collider size, damage multiplier
-    private static readonly (string Name, string Parent, Vector3 Joint, Vector3 Centre, Vector3 Size, float Multiplier)[] Parts =
+    // name, parent, pivot (in the parent part), collider centre and size (in the part), damage multiplier:
+    // the shipped NPCs' body (tools/npc_body.py), whose parts hang under "Model".
+    private static readonly (string Name, string Parent, Vector3 Pivot, Vector3 Centre, Vector3 Size, float Multiplier)[] Parts =
     {
-        ("Pelvis", null, new(0, 0.95f, 0), Vector3.Zero, new(0.34f, 0.22f, 0.22f), 1f),
-        ("Chest", "Pelvis", new(0, 1.07f, 0), new(0, 0.24f, 0), new(0.38f, 0.46f, 0.24f), 1f),
-        ("Head", "Chest", new(0, 1.55f, 0), new(0, 0.13f, 0), new(0.22f, 0.26f, 0.24f), HeadMultiplier),
-        ("UpperArm_L", "Chest", new(-0.25f, 1.45f, 0), new(0, -0.15f, 0), new(0.1f, 0.3f, 0.1f), 0.5f),
-        ("LowerArm_L", "UpperArm_L", new(-0.25f, 1.15f, 0), new(0, -0.14f, 0), new(0.09f, 0.28f, 0.09f), 0.5f),
-        ("UpperArm_R", "Chest", new(0.25f, 1.45f, 0), new(0, -0.15f, 0), new(0.1f, 0.3f, 0.1f), 0.5f),
-        ("LowerArm_R", "UpperArm_R", new(0.25f, 1.15f, 0), new(0, -0.14f, 0), new(0.09f, 0.28f, 0.09f), 0.5f),
-        ("UpperLeg_L", "Pelvis", new(-0.1f, 0.9f, 0), new(0, -0.21f, 0), new(0.14f, 0.42f, 0.14f), 0.5f),
-        ("LowerLeg_L", "UpperLeg_L", new(-0.1f, 0.48f, 0), new(0, -0.22f, 0), new(0.12f, 0.44f, 0.12f), 0.5f),
-        ("UpperLeg_R", "Pelvis", new(0.1f, 0.9f, 0), new(0, -0.21f, 0), new(0.14f, 0.42f, 0.14f), 0.5f),
-        ("LowerLeg_R", "UpperLeg_R", new(0.1f, 0.48f, 0), new(0, -0.22f, 0), new(0.12f, 0.44f, 0.12f), 0.5f),
+        ("Pelvis", null, new(0, 0.95f, 0), new(0, -0.02f, 0), new(0.34f, 0.22f, 0.22f), 1f),
+        ("Chest", "Pelvis", new(0, 0.09f, 0), new(0, 0.26f, 0), new(0.40f, 0.52f, 0.25f), 1f),
+        ("Head", "Chest", new(0, 0.52f, 0), new(0, 0.14f, 0.01f), new(0.22f, 0.27f, 0.24f), HeadMultiplier),
+        ("UpperArm_L", "Chest", new(-0.26f, 0.47f, 0), new(0, -0.15f, 0), new(0.11f, 0.30f, 0.11f), 0.6f),
+        ("LowerArm_L", "UpperArm_L", new(0, -0.30f, 0), new(0, -0.14f, 0), new(0.09f, 0.28f, 0.09f), 0.5f),
+        ("UpperArm_R", "Chest", new(0.26f, 0.47f, 0), new(0, -0.15f, 0), new(0.11f, 0.30f, 0.11f), 0.6f),
+        ("LowerArm_R", "UpperArm_R", new(0, -0.30f, 0), new(0, -0.14f, 0), new(0.09f, 0.28f, 0.09f), 0.5f),
+        ("UpperLeg_L", "Pelvis", new(-0.10f, -0.07f, 0), new(0, -0.22f, 0), new(0.15f, 0.45f, 0.15f), 0.6f),
+        ("LowerLeg_L", "UpperLeg_L", new(0, -0.45f, 0), new(0, -0.2f, 0), new(0.12f, 0.40f, 0.12f), 0.5f),
+        ("UpperLeg_R", "Pelvis", new(0.10f, -0.07f, 0), new(0, -0.22f, 0), new(0.15f, 0.45f, 0.15f), 0.6f),
+        ("LowerLeg_R", "UpperLeg_R", new(0, -0.45f, 0), new(0, -0.2f, 0), new(0.12f, 0.40f, 0.12f), 0.5f),
     };
 
-    public const float HeadMultiplier = 5f;
+    public const float HeadMultiplier = 4f;
 
-    /// <summary>The world point of a part's collider centre for an NPC standing at <paramref name="at"/> facing +Z.</summary>
+    /// <summary>The world point of a part's collider centre for an NPC standing at rest at <paramref name="at"/> facing +Z.</summary>
     public static Vector3 PartCentre(string part, Vector3 at)
     {
         var p = Parts.First(x => x.Name == part);
-        return at + p.Joint + p.Centre;
+        var point = at + p.Centre;
+        for (string n = part; n != null; n = Parts.First(x => x.Name == n).Parent) point += Parts.First(x => x.Name == n).Pivot;
+        return point;
     }
 
-    /// <summary>The path of a part below the NPC's root ("Pelvis/Chest/Head").</summary>
+    /// <summary>The path of a part below the NPC's root ("Model/Pelvis/Chest/Head").</summary>
     public static string PathOf(string part)
     {
         var names = new List<string>();
         for (string n = part; n != null; n = Parts.First(x => x.Name == n).Parent) names.Add(n);
+        names.Add("Model");
         names.Reverse();
         return string.Join("/", names);
     }
@@ -59,16 +64,16 @@ public static class NpcBody
         sb.Append($$"""{"type":"CharacterDamage","gunObj":"@{{name}}/{{PathOf("LowerArm_R")}}/Gun"{{Join(damage)}}}""");
         if (withAttack)
             sb.Append($$""",{"type":"NPCAttack","muzzleFlash":"@{{name}}/{{PathOf("LowerArm_R")}}/Gun/Muzzle Flash:MeshRenderer"{{Join(attack)}}}""");
-        sb.Append("],\"children\":[");
+        sb.Append("],\"children\":[{\"name\":\"Model\",\"children\":[");
         sb.Append(Part(name, "Pelvis", ragdollLimbs));
-        sb.Append("]}");
+        sb.Append("]}]}");
         return sb.ToString();
     }
 
     private static string Part(string npc, string part, bool ragdollLimbs)
     {
         var p = Parts.First(x => x.Name == part);
-        var local = p.Parent == null ? p.Joint : p.Joint - Parts.First(x => x.Name == p.Parent).Joint;
+        var local = p.Pivot;
         var sb = new StringBuilder();
         sb.Append(Inv($$"""{"name":"{{part}}","tag":"Flesh","layer":13,"position":[{{local.X}},{{local.Y}},{{local.Z}}],"components":["""));
         sb.Append(Inv($$"""{"type":"BoxCollider","center":[{{p.Centre.X}},{{p.Centre.Y}},{{p.Centre.Z}}],"size":[{{p.Size.X}},{{p.Size.Y}},{{p.Size.Z}}]},"""));

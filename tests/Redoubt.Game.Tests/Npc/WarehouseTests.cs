@@ -20,6 +20,8 @@ public class WarehouseTests
     public void ThePatrolWalksItsRouteToTheCatwalkAndBackSwimmingJumpingAndClimbingOnTheWay()
     {
         using var world = Load();
+        // The squads shoot back: the player standing at the start would fall, and the level begin again.
+        world.FindWithTag("Player").GetComponent<Redoubt.Game.Player.FPSPlayer>().invulnerable = true;
         var patrol = world.Find("Patrol").GetComponent<AI>();
         var heading = new List<string>();
         bool swam = false, jumped = false, climbed = false;
@@ -48,7 +50,7 @@ public class WarehouseTests
         world.Run(60);
         foreach (var spawn in new[] { "PlayerSpawn", "Catwalk", "Yard" }) Assert.NotNull(world.Find(spawn));
         var registry = world.Find("NPC Manager").GetComponent<NPCRegistry>();
-        Assert.Equal(7, registry.Npcs.Count);
+        Assert.Equal(9, registry.Npcs.Count);
         foreach (var npc in registry.Npcs)
         {
             Assert.True(npc.agent.IsOnNavMesh, $"{npc.GameObject.Path} is off the mesh");

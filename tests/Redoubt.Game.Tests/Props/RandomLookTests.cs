@@ -147,4 +147,25 @@ public class RandomLookTests
         var toTarget = Vector3.Normalize(target.Transform.Position - eye.Position);
         Assert.True(GameMath.Angle(eye.Forward, toTarget) < 1f);
     }
+
+    [Fact]
+    public void TheFaceMeshShutsItsLidsDownOverTheEyesWithItsBlinkShape()
+    {
+        var face = FaceMeshes.Face();
+        Assert.Equal(0, face.GetBlendShapeIndex("Blink"));
+        var deltas = face.BlendShapes[0].DeltaVertices;
+        var head = PrimitiveMeshes.Sphere();
+        Assert.All(deltas.Take(head.VertexCount), d => Assert.Equal(Vector3.Zero, d));
+        var lids = Enumerable.Range(head.VertexCount, face.VertexCount - head.VertexCount).ToList();
+        Assert.NotEmpty(lids);
+        // Shut, each lid's lowest edge comes down past the middle of its eye, in front of it.
+        foreach (var eye in FaceMeshes.EyeCentres)
+        {
+            var own = lids.Where(i => Vector3.Distance(face.Vertices[i], eye) < 0.2f).ToList();
+            float lowestShut = own.Min(i => face.Vertices[i].Y + deltas[i].Y);
+            float lowestOpen = own.Min(i => face.Vertices[i].Y);
+            Assert.True(lowestOpen > eye.Y + 0.05f);
+            Assert.True(lowestShut < eye.Y - 0.03f);
+        }
+    }
 }

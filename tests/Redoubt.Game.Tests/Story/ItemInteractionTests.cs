@@ -129,7 +129,7 @@ public class ItemInteractionTests
               {"type":"PickupOnZoneEnter"},{"type":"StoryProbe"}]}
             """);
         f.Get<PickupOnZoneEnter>("Zone").sendUserGameObject = sendUser;
-        // A health pickup that stays (a used one would go, and the zone with it).
+        // A first-aid kit that stays (the zone is entered twice below; a used-up kit would take it away).
         if (health) f.Object("Zone").AddComponent<Redoubt.Game.Player.Pickups.HealthPickup>().removeOnUse = false;
         var probe = f.Get<StoryProbe>("Zone");
 

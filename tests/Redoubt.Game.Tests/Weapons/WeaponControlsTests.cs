@@ -22,6 +22,18 @@ public class WeaponControlsTests
         return f;
     }
 
+    /// <summary>The rig with the on-screen touch buttons switched on in the settings (they are hidden by default).</summary>
+    private static PlayerFixture RigWithTouchButtons()
+    {
+        var f = new PlayerFixture(Loadout);
+        f.World.Settings.SetInt(Redoubt.Game.Player.Hud.OnScreenButtonsSwitch.SettingKey, 1);
+        f.Run(2.5f);
+        return f;
+    }
+
+    /// <summary>The silencer button's centre on the 1280 × 720 canvas.</summary>
+    private static readonly Vector2 SilencerCentre = new(1280 - 24 - 42, 80 + 42);
+
     private static PlayerWeapons Inventory(PlayerFixture f) =>
         f.World.Find("Loadout").GetComponent<WeaponLabLoadout>().PlayerWeaponsComponent;
 
@@ -113,7 +125,7 @@ public class WeaponControlsTests
     [Fact]
     public void TheSilencerButtonFitsAndRemovesTheSilencerOfTheWeaponInHand()
     {
-        using var f = Rig();
+        using var f = RigWithTouchButtons();
         var pw = Inventory(f);
         var button = SilencerButtonInstance.SilencerButtonInstanceComponent;
         Assert.Same(button.GameObject, pw.ButtonSupressed);
@@ -127,7 +139,7 @@ public class WeaponControlsTests
         bool silenced = smg.SuppressedActive;
         int loaded = smg.bulletsLeft;
 
-        var centre = new Vector2(1280 - 24 - 42, 70 + 42);
+        var centre = SilencerCentre;
         Click(f, centre);
         Assert.Equal(!silenced, smg.SuppressedActive);
         Assert.Same(smg, button.CurrentWeaponBehaviorComponent);
@@ -185,7 +197,7 @@ public class WeaponControlsTests
     [Fact]
     public void AClickOnAButtonNeverFiresTheWeaponButAClickOffTheControlsDoes()
     {
-        using var f = Rig();
+        using var f = RigWithTouchButtons();
         var pw = Inventory(f);
         f.World.Find("Loadout").GetComponent<WeaponLabLoadout>().Select(18);
         f.Run(1.5f);
@@ -194,7 +206,7 @@ public class WeaponControlsTests
         int loaded = smg.bulletsLeft;
         bool silenced = smg.SuppressedActive;
 
-        Click(f, new Vector2(1280 - 24 - 42, 70 + 42)); // the silencer button
+        Click(f, SilencerCentre);
         f.Run(0.3f);
         Assert.Equal(!silenced, smg.SuppressedActive);
         Assert.Equal(loaded, smg.bulletsLeft);

@@ -12,7 +12,7 @@ namespace Redoubt.Engine.Rendering.Surfaces;
 public sealed class SurfaceLook
 {
     /// <summary>Texels along each side of the pictures.</summary>
-    public const int Size = 512;
+    public const int Size = 256;
 
     private readonly SurfacePainter _painter;
     private readonly Lazy<(Texture Detail, Texture Normal)> _pictures;

@@ -35,6 +35,9 @@ public static class SurfaceLooks
         Add(new SurfaceLook("Painted", 2f, 0.3f, SurfacePainters.Painted, 0.15f));
         Add(new SurfaceLook("Flesh", 1f, 0.3f, SurfacePainters.Flesh, 0.15f));
         Add(new SurfaceLook("Tiles", 2f, 0.8f, SurfacePainters.Tiles, 0.5f));
+        Add(new SurfaceLook("Gunmetal", 0.25f, 0.3f, SurfacePainters.Gunmetal, 0.6f));
+        Add(new SurfaceLook("Polymer", 0.2f, 0.5f, SurfacePainters.Polymer, 0.2f));
+        Add(new SurfaceLook("Grain", 0.4f, 0.3f, SurfacePainters.Grain, 0.3f));
 
         // The impact and footstep tags; "Stone" on the levels is walls, slabs and stairs: cast concrete.
         ByTag["Dirt"] = ByName["Dirt"];
@@ -49,6 +52,21 @@ public static class SurfaceLooks
         ByTag["Glass"] = ByName["Glass"];
         ByTag["Water"] = ByName["Water"];
         ByTag["Flesh"] = ByName["Flesh"];
+    }
+
+    private static Task _painting;
+
+    /// <summary>
+    /// Paints every surface's pictures on worker threads, once (later calls return the same task).
+    /// The desktop starts this before its window opens and draws a surface in plain colour until its
+    /// pictures are ready, so no frame waits for painting.
+    /// </summary>
+    public static Task StartPainting()
+    {
+        lock (ByName)
+        {
+            return _painting ??= Task.Run(() => Parallel.ForEach(ByName.Values.ToArray(), look => _ = look.Detail));
+        }
     }
 
     /// <summary>The plain finish of untagged things.</summary>

@@ -234,6 +234,34 @@ public static class SurfacePainters
         return new SurfaceTexel(tile * 0.8f, tone);
     }
 
+    /// <summary>A gun's blued steel: a fine brushed grain and a few bright scratches, no rust.</summary>
+    public static SurfaceTexel Gunmetal(float u, float v)
+    {
+        float brushed = Value(u, v, 8, 192, 171) * 0.6f + Value(u, v, 64, 64, 172) * 0.4f;
+        float scratch = Scratches(u, v, 173);
+        float wear = SmoothStep(0.6f, 0.8f, Fbm(u, v, 4, 4, 174));
+        return new SurfaceTexel(0.5f + (brushed - 0.5f) * 0.06f - scratch * 0.05f,
+            Grey(1.0f + (brushed - 0.5f) * 0.14f + scratch * 0.18f + wear * 0.12f));
+    }
+
+    /// <summary>Moulded plastic with a stippled grip texture.</summary>
+    public static SurfaceTexel Polymer(float u, float v)
+    {
+        var (f1, _, cell) = Cells(u, v, 48, 181, 1f);
+        float stipple = 1f - SmoothStep(0.15f, 0.4f, f1);
+        return new SurfaceTexel(0.5f + stipple * 0.25f, Grey(0.98f + (cell - 0.5f) * 0.06f + stipple * 0.06f));
+    }
+
+    /// <summary>Oiled hardwood: long grain lines and darker figure, no plank joints.</summary>
+    public static SurfaceTexel Grain(float u, float v)
+    {
+        float bend = Fbm(u, v, 2, 3, 191) * 4f;
+        float rings = 0.5f + 0.5f * MathF.Sin((v * 9f + bend) * MathF.Tau);
+        float streaks = Value(u, v, 8, 128, 192) * 0.6f + Value(u, v, 16, 256, 193) * 0.4f;
+        float tone = 0.92f + (rings - 0.5f) * 0.2f + (streaks - 0.5f) * 0.3f;
+        return new SurfaceTexel(0.5f + (streaks - 0.5f) * 0.1f, new Vector3(tone * 1.04f, tone, tone * 0.92f));
+    }
+
     /// <summary>Thin straight scratches in random directions, a few per repeat.</summary>
     private static float Scratches(float u, float v, int seed)
     {

@@ -7,8 +7,9 @@ using Redoubt.Engine.UI;
 namespace Redoubt.Game.Player.Hud;
 
 /// <summary>
-/// The pause menu, drawn in immediate mode with Resume, Restart, Menu and Exit buttons. The player
-/// switches it on and off with the menu key. It starts closed; while it shows, the cursor is free.
+/// The pause menu, drawn in immediate mode with Resume, Restart, Settings, Menu and Exit buttons. The
+/// player switches it on and off with the menu key. It starts closed; while it shows, the cursor is
+/// free. Settings opens the settings menu in its place; closing that brings this menu back.
 /// </summary>
 public sealed class MainMenu : Behaviour
 {
@@ -95,6 +96,9 @@ public sealed class MainMenu : Behaviour
     /// <summary>Title of the menu box.</summary>
     public string title = "Main Menu";
 
+    /// <summary>The settings menu the Settings button opens (on this object when not set; made when there is none).</summary>
+    [NotCopied] public Settings.SettingsMenu settingsMenu;
+
     private readonly GuiStyle _boxStyle = GuiStyle.DefaultBox;
     private readonly GuiStyle _buttonStyle = GuiStyle.DefaultButton;
 
@@ -133,7 +137,9 @@ public sealed class MainMenu : Behaviour
 
     protected override void OnDisable()
     {
-        if (World != null) World.Input.CursorFree = false;
+        if (World == null) return;
+        if (settingsMenu != null && settingsMenu.IsOpen) settingsMenu.Close();
+        World.Input.CursorFree = false;
     }
 
     protected override void Update()
@@ -155,6 +161,7 @@ public sealed class MainMenu : Behaviour
 
     protected override void OnGui()
     {
+        if (settingsMenu != null && settingsMenu.IsOpen) return;
         float w = Screen.Width, h = Screen.Height;
         int buttonFont = scaleWithScreenSize ? (int)MathF.Round(fontSizeScaled * h) : fontSize;
         int titleFont = scaleWithScreenSize ? (int)MathF.Round(titleFontSizeScaled * h) : titleFontSize;
@@ -170,12 +177,13 @@ public sealed class MainMenu : Behaviour
         float x = menuPosH * w, y = menuPosV * h;
         float titleHeight = _boxStyle.fontSize * 1.8f;
         Gui.Color = GuiTint;
-        Gui.Box(new Rect(x - gap, y - titleHeight - gap, bw + 2f * gap, 4f * bh + 3f * gap + titleHeight + 2f * gap), title, _boxStyle);
+        Gui.Box(new Rect(x - gap, y - titleHeight - gap, bw + 2f * gap, 5f * bh + 4f * gap + titleHeight + 2f * gap), title, _boxStyle);
 
         if (Gui.Button(new Rect(x, y, bw, bh), "Resume", _buttonStyle)) Resume();
         if (Gui.Button(new Rect(x, y + (bh + gap), bw, bh), "Restart", _buttonStyle)) Restart();
-        if (Gui.Button(new Rect(x, y + 2f * (bh + gap), bw, bh), "Menu", _buttonStyle)) GoToMenu();
-        if (Gui.Button(new Rect(x, y + 3f * (bh + gap), bw, bh), "Exit", _buttonStyle)) Exit();
+        if (Gui.Button(new Rect(x, y + 2f * (bh + gap), bw, bh), "Settings", _buttonStyle)) OpenSettings();
+        if (Gui.Button(new Rect(x, y + 3f * (bh + gap), bw, bh), "Menu", _buttonStyle)) GoToMenu();
+        if (Gui.Button(new Rect(x, y + 4f * (bh + gap), bw, bh), "Exit", _buttonStyle)) Exit();
     }
 
     /// <summary>The Resume button: the next frame closes the menu and restores the time scale.</summary>
@@ -192,6 +200,14 @@ public sealed class MainMenu : Behaviour
         FPSPlayerComponent?.RestartMap();
         PlayButtonFx(buttonClickFx, buttonFxVol);
         Close();
+    }
+
+    /// <summary>The Settings button: the settings menu shows in this menu's place until it closes.</summary>
+    public void OpenSettings()
+    {
+        settingsMenu ??= GetComponent<Settings.SettingsMenu>() ?? GameObject.AddComponent<Settings.SettingsMenu>();
+        settingsMenu.Open();
+        PlayButtonFx(buttonClickFx, buttonFxVol);
     }
 
     /// <summary>The Menu button: back to the front end at normal speed.</summary>
