@@ -20,6 +20,7 @@ import textwrap
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 import make_npcs  # noqa: E402
 import npc_body  # noqa: E402
+import npc_combat  # noqa: E402
 from level_exits import add_level_exit  # noqa: E402
 from shell_level import box, lamp, lighting, player, walled_ground, write_scene  # noqa: E402
 from voice_lines import line, subtitle  # noqa: E402
@@ -152,10 +153,9 @@ def hale():
     ]
     look["ai"] = dict(look["ai"], followOnUse=False, standWatch=True)
     npc = make_npcs.template("Hale", look)["object"]
-    # Hale falls as the friendly look's body would.
-    for c in npc["components"]:
-        if c["type"] == "CharacterDamage" and "deadReplacement" in c:
-            c["deadReplacement"] = {"template": "RagdollFriendly"}
+    # He falls as the friendly NPC's ragdoll (the template would look for one named after him).
+    damage = next(c for c in npc["components"] if c["type"] == "CharacterDamage")
+    damage["deadReplacement"] = {"template": npc_combat.ragdoll_of("NpcFriendly")}
     npc["position"] = list(HALE_AT)
     npc["rotation"] = [0, 160, 0]
     npc["children"].append({"name": "Voice", "position": [0, 1.6, 0], "components": [
