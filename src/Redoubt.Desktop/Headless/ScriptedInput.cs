@@ -117,7 +117,7 @@ public sealed class ScriptedInput : IInputSource
         if (e.TryGetProperty("frameTime", out var ft))
         {
             if (ft.ValueKind != JsonValueKind.Number || !ft.TryGetSingle(out var s) || !(s >= 0f) || s > 1f)
-                throw new FormatException($"{where}: \"frameTime\" must be seconds between 0 and 1");
+                throw new FormatException($"{where}: \"frameTime\" must be seconds from 0 to 1");
             frameTime = s;
         }
         (int, int)? screen = null;

@@ -191,11 +191,19 @@ public sealed partial class GameSettings
         set => SetFloat(RenderScaleKey, Array.IndexOf(RenderScales, value) >= 0 ? value : 0f);
     }
 
-    /// <summary>The on-screen touch controls of a level (off on the desktop unless asked for).</summary>
+    /// <summary>
+    /// The on-screen touch buttons of a level (off on the desktop unless asked for). Kept where the
+    /// HUD's own switch (<c>OnScreenButtonsSwitch</c>, the pause menu's option) keeps it, under
+    /// "On-Screen Controls" in the game's settings store, so the two always agree.
+    /// </summary>
     public bool TouchControls
     {
-        get => Store.GetInt(TouchControlsKey) != 0;
-        set => SetInt(TouchControlsKey, value ? 1 : 0);
+        get => _world.Settings.GetInt(TouchControlsKey) == 1;
+        set
+        {
+            _world.Settings.SetInt(TouchControlsKey, value ? 1 : 0);
+            Saved();
+        }
     }
 
     /// <summary>The F3 overlay shows (F3 in the window changes this too).</summary>
@@ -239,6 +247,7 @@ public sealed partial class GameSettings
                      WindowSizeKey, FrameLimitKey, VSyncKey, QualityKey, RenderScaleKey, TouchControlsKey, OverlayKey,
                  })
             Store.DeleteKey(key);
+        _world.Settings.DeleteKey(TouchControlsKey);
         Saved();
     }
 

@@ -59,7 +59,9 @@ public sealed class GameSettingsTests : IDisposable
             s.ShowOverlay = true;
             s.Rebinding.Bind("Jump", 1, C("Mouse:Side"));
             s.SaveBindings();
-            // "Reset progress" empties the progress store; the settings live in a file of their own.
+            // The touch buttons' setting is the HUD switch's, in the game's own store.
+            Assert.Equal(1, world.Settings.GetInt(GameSettings.TouchControlsKey));
+            // "Reset progress" empties the progress store; the other settings live in a file of their own.
             world.Settings.DeleteAll();
             world.Settings.Flush();
         }
@@ -70,7 +72,7 @@ public sealed class GameSettingsTests : IDisposable
             Assert.Equal((2.5f, true, 90f), (s.MouseSensitivity, s.InvertLook, s.FieldOfView));
             Assert.Equal((0.5f, 0.2f, 0.7f), (s.MasterVolume, s.MusicVolume, s.EffectsVolume));
             Assert.Equal((true, (1600, 900), 144, false), (s.Fullscreen, s.WindowSize.Value, s.FrameLimit, s.VSync));
-            Assert.Equal((2, 0.7f, true, true), (s.QualityLevel, s.RenderScale, s.TouchControls, s.ShowOverlay));
+            Assert.Equal((2, 0.7f, false, true), (s.QualityLevel, s.RenderScale, s.TouchControls, s.ShowOverlay));
             Assert.Equal(new[] { C("Key:Space"), C("Mouse:Side"), C("Pad:RightFaceDown") }, world.Input.Bindings.Buttons["Jump"]);
             // Read at start, the world already runs with them.
             Assert.Equal(0.5f, world.Audio.MasterVolume);
