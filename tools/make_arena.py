@@ -1,4 +1,4 @@
-"""Writes content/scenes/Arena.json: the wave-mode yard (a shell the waves issue fills).
+"""Writes content/scenes/Arena.json: the wave-mode yard, its spawners and waves (arena_waves.py).
 
 The title menu's Arena button starts it with "Game Type" 2, so the HUD shows the wave texts. An open
 walled yard with cover; the player starts at its centre; a gate at the south wall leads back to the
@@ -9,6 +9,7 @@ import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from level_exits import add_menu_exit  # noqa: E402
+from arena_waves import add_waves  # noqa: E402
 from shell_level import box, lamp, lighting, player, walled_ground, write_scene  # noqa: E402
 
 objects = [lighting((60, 25, 0), "#FFF4E4", 1.15, "#B0B8C0", "#5C6270", "#A4B8CC")]
@@ -20,5 +21,6 @@ for i, (x, z) in enumerate([(-20, -20), (20, -20), (-20, 20), (20, 20)]):
     objects += lamp(f"Corner Lamp {i + 1}", (x, 0, z))
 
 objects += player((0, 0, 0), music=1)
+add_waves(objects)
 add_menu_exit(objects, (0, 0, -23), yaw=180)
 write_scene("content/scenes/Arena.json", objects)

@@ -47,11 +47,19 @@ def arm(template, name, gun, look_name=None):
     attack = {"type": "NPCAttack", "muzzleFlash": flash, "firesnd": "shot_npc"}
     attack.update(GUNS[gun]["attack"])
     components.append(attack)
+    _head_shot(root)
     gun_object = _find(root, "Gun")
     gun_object.setdefault("children", []).append(
         {"name": "Muzzle Flash", "layer": npc_body.NPC_LAYER, "position": list(GUNS[gun]["muzzle"]), "scale": [0.1, 0.1, 0.16],
          "components": [{"type": "MeshRenderer", "mesh": "sphere", "material": "#FFD070", "enabled": False}]})
     return template
+
+
+def _head_shot(root):
+    """The head plays the head-shot sound when a shot of the player's there kills."""
+    head = _find(root, "Head")
+    part = next(c for c in head["components"] if c["type"] == "LocationDamage")
+    part["headShot"] = "melee_hit_flesh"
 
 
 def unarm_for_melee(template, name, look_name):

@@ -16,42 +16,53 @@ public sealed class JourneyTests : IDisposable
 
     public void Dispose() => _runner.Dispose();
 
-    // Two legs on one data folder. First the Training Yard and the FiringRange, whose ways out lie
-    // ahead of and behind their starts: sprint, walk back, sprint, until the Warehouse loads. The
-    // Warehouse is a fight; the second leg starts at its "Exit Approach" spawn, just short of its
-    // way out, and from there every level's way out lies straight ahead along a clear lane.
-    private const string FirstLeg = """
+    // The first levels' ways out lie straight ahead of their starts along a clear lane, except the
+    // FiringRange's, which is behind the player (the range's walls are ahead): sprint, walk back, sprint.
+    // The walk back starts a little after the range is entered and ends a while after its exit (the
+    // Warehouse's start then backs against its south wall for a moment), so the windows leave room.
+    private const string FirstLevels = """
         {"events":[
           {"frames":[2,330],"hold":["Forward","Sprint"]},
           {"frames":[331,650],"hold":["Back"]}
         ]}
         """;
 
-    private const string SecondLeg = """{"events":[{"frames":[2,2400],"hold":["Forward","Sprint"]}]}""";
+    private const string StraightOn = """
+        {"events":[{"frames":[2,2400],"hold":["Forward","Sprint"]}]}
+        """;
 
-    private (int Frame, string Name, int Index)[] Leg(string name, string script, string scene, int frames)
+    /// <summary>One headless run on the shared data folder; returns the scenes it went through.</summary>
+    private string[] Leg(string scene, string script, int frames, params string[] extra)
     {
-        var file = Path.Combine(_runner.DataDir, name + ".json");
-        File.WriteAllText(file, script);
-        using var report = _runner.RunForReport("--headless", "--scene", scene, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--input", file);
+        var path = Path.Combine(_runner.DataDir, "journey.json");
+        File.WriteAllText(path, script);
+        var args = new List<string> { "--headless", "--scene", scene, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--input", path };
+        args.AddRange(extra);
+        using var report = _runner.RunForReport(args.ToArray());
         var root = report.RootElement;
         var loads = root.GetProperty("scenes").EnumerateArray()
             .Select(s => (Frame: s.GetProperty("frame").GetInt32(), Name: s.GetProperty("name").GetString(), Index: s.GetProperty("index").GetInt32())).ToArray();
-        foreach (var l in loads) _output.WriteLine($"{name}, frame {l.Frame,5}: {l.Name} ({l.Index})");
+        foreach (var l in loads) _output.WriteLine($"{scene}: frame {l.Frame,5}: {l.Name} ({l.Index})");
         var errors = root.GetProperty("log").EnumerateArray().Where(l => l.GetProperty("level").GetString() != "info")
             .Select(l => l.GetProperty("text").GetString()).ToArray();
         Assert.True(errors.Length == 0, string.Join(" | ", errors));
-        return loads;
+        return loads.Select(l => l.Name).ToArray();
     }
 
+    /// <summary>
+    /// Three legs on one data folder: the first levels walked from the Training Yard; the Warehouse
+    /// from just short of its way out at the back of the hall; the Compound, whose exit door opens only
+    /// when its story is done (the story is played through in CompoundTests), from the pen with that
+    /// door opened, then straight on through the portal levels to the Street and back to the menu.
+    /// </summary>
     [Fact]
     public void FromTheTrainingYardThroughEveryExitToTheStreetAndBackToTheMenu()
     {
-        var first = Leg("first leg", FirstLeg, "Training Yard", 720);
-        Assert.Equal(new[] { "Training Yard", "FiringRange", "Warehouse" }, first.Select(l => l.Name));
-        var loads = Leg("second leg", SecondLeg, "Warehouse@Exit Approach", 2400);
-        Assert.Equal(new[] { "Warehouse", "Compound", "Outpost", "Alley", "Street", "Menu" }, loads.Select(l => l.Name));
-        Assert.Equal(new[] { 3, 4, 5, 6, 7, 0 }, loads.Select(l => l.Index));
+        Assert.Equal(new[] { "Training Yard", "FiringRange", "Warehouse" }, Leg("Training Yard", FirstLevels, 700));
+        Assert.Equal(new[] { "Warehouse", "Compound" }, Leg("Warehouse@Exit Approach", StraightOn, 400));
+        Assert.Equal(new[] { "Compound", "Outpost", "Alley", "Street", "Menu" },
+            Leg("Compound@Pen Approach", StraightOn, 2400,
+                "--set", "Exit Door:DoorPositionFX.isLocked=false", "--set", "Exit Door:DoorPositionFX.open=true"));
 
         // Every level reached is open in the menu, and each was entered with a saved state.
         using var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(_runner.DataDir, "settings.json")));

@@ -126,13 +126,35 @@ public sealed class ReplayTests : IDisposable
         Assert.True(Z(walked) > Z(stood) + 2f);
     }
 
+    [Fact]
+    public void AWindowsFrameTimesAreKeptAsTheWorldTakesThemAndReplayAsTheyWent()
+    {
+        // A window's first frame lasts 0 s and the one after loading a level several seconds.
+        var script = File("times.json", """
+            {"events":[{"frames":[1,90],"hold":["Forward"]},{"frame":1,"frameTime":0},{"frame":2,"frameTime":0.25},{"frames":[3,90],"frameTime":0.02}]}
+            """);
+        var options = RunOptions.Parse(["--headless", "--scene", "Training Yard", "--frames", "90", "--input", script,
+            "--record", Data("times.rec.json"), "--data-dir", Data("c")]);
+        var played = HeadlessRunner.Play(options);
+        var record = File("times.rec.json", played.Recording);
+        Assert.Contains("""{"frame":2,"frameTime":0.25}""", played.Recording);
+        Assert.Contains("\"recording\": {\"scene\":\"Training Yard\",\"seed\":1,\"frameTime\":0,", played.Recording);
+        var replayed = HeadlessRunner.Play(RunOptions.Parse(["--headless", "--replay", record, "--data-dir", Data("d")]));
+        Assert.Equal(Checksum(played.Report), Checksum(replayed.Report));
+
+        var recording = new RunRecording(options, null);
+        using var world = new Redoubt.Engine.Core.World();
+        recording.BeforeFrame(world, 5.9f);
+        Assert.Equal(Redoubt.Engine.Timing.Clock.MaximumFrameTime, recording.Recorder.PendingFrameTime);
+    }
+
     [Theory]
     [InlineData(new[] { "--replay", "nowhere.json" }, 2, "--replay: the file \"nowhere.json\" does not exist")]
     [InlineData(new[] { "--replay", "@rec", "--scene", "Sandbox" }, 2, "--scene cannot be given with --replay")]
     [InlineData(new[] { "--replay", "@rec", "--seed", "3" }, 2, "--seed cannot be given with --replay")]
     [InlineData(new[] { "--replay", "@rec", "--input", "@rec" }, 2, "--input cannot be given with --replay")]
     [InlineData(new[] { "--replay", "@script" }, 3, "a recording needs its \"recording\" header")]
-    [InlineData(new[] { "--replay", "@broken" }, 3, "\"recording\": \"frameTime\" must be seconds between 0 and 1")]
+    [InlineData(new[] { "--replay", "@broken" }, 3, "\"recording\": \"frameTime\" must be seconds from 0 to 1")]
     [InlineData(new[] { "--record", "@folder" }, 2, "--record: ")]
     public void ABadRecordingOrReplayEndsWithItsExitCodeAndOneLine(string[] args, int exit, string message)
     {

@@ -16,7 +16,13 @@ public sealed class TestInput : IInputSource
     /// <summary>Buttons driven by the pointer's own press ("Fire" on the left mouse button) while it is down.</summary>
     public readonly HashSet<string> HeldByPointer = new();
 
+    /// <summary>Physical controls that go down in the next frame the game listens for them (a rebinding, the settings menu).</summary>
+    public readonly List<Control> Pressed = new();
+
     public void Set(string axis, float value) => Axes[axis] = (value, value);
+
+    /// <summary>Presses a physical control ("Key:Down", "Mouse:Side") for the next listening frame.</summary>
+    public void PressControl(string control) => Pressed.Add(Control.TryParse(control, out var c) ? c : throw new ArgumentException(control));
 
     public void Poll(int frame, InputFrame input)
     {
@@ -25,5 +31,8 @@ public sealed class TestInput : IInputSource
         input.Pointer = Pointer;
         input.PointerDown = PointerDown;
         if (PointerDown) foreach (var h in HeldByPointer) input.HoldFromPointer(h);
+        if (!input.ControlsWanted) return;
+        foreach (var c in Pressed) input.ControlPressed(c);
+        Pressed.Clear();
     }
 }

@@ -95,8 +95,8 @@ public sealed class Recording
             !h.TryGetProperty(key, out var v) || v.ValueKind == JsonValueKind.Null ? null
             : v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i) ? i : throw new FormatException($"{source}: \"recording\": \"{key}\" must be a whole number");
         float frameTime = 1f / 60f;
-        if (h.TryGetProperty("frameTime", out var ft) && (ft.ValueKind != JsonValueKind.Number || !ft.TryGetSingle(out frameTime) || !(frameTime > 0f) || frameTime > 1f))
-            throw new FormatException($"{source}: \"recording\": \"frameTime\" must be seconds between 0 and 1");
+        if (h.TryGetProperty("frameTime", out var ft) && (ft.ValueKind != JsonValueKind.Number || !ft.TryGetSingle(out frameTime) || !(frameTime >= 0f) || frameTime > 1f))
+            throw new FormatException($"{source}: \"recording\": \"frameTime\" must be seconds from 0 to 1");
         var screen = (1280, 720);
         if (h.TryGetProperty("screen", out var sc))
         {

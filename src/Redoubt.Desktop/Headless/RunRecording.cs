@@ -21,10 +21,14 @@ public sealed class RunRecording
 
     public InputRecorder Recorder { get; }
 
-    /// <summary>Call before each <c>World.Step</c> with the frame time it is given.</summary>
+    /// <summary>
+    /// Call before each <c>World.Step</c> with the frame time it is given. It is kept as the world
+    /// takes it (a window's first frame lasts 0 s, the one after a long load seconds: the world
+    /// holds a frame to at most a third of a second), so a replay hands the world the same time.
+    /// </summary>
     public void BeforeFrame(World world, float frameTime)
     {
-        Recorder.PendingFrameTime = frameTime;
+        Recorder.PendingFrameTime = float.IsFinite(frameTime) ? Math.Clamp(frameTime, 0f, Engine.Timing.Clock.MaximumFrameTime) : 0f;
         Recorder.PendingScreen = (world.Rendering.ScreenWidth, world.Rendering.ScreenHeight);
     }
 

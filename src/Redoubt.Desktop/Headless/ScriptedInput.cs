@@ -117,7 +117,7 @@ public sealed class ScriptedInput : IInputSource
         if (e.TryGetProperty("frameTime", out var ft))
         {
             if (ft.ValueKind != JsonValueKind.Number || !ft.TryGetSingle(out var s) || !(s >= 0f) || s > 1f)
-                throw new FormatException($"{where}: \"frameTime\" must be seconds between 0 and 1");
+                throw new FormatException($"{where}: \"frameTime\" must be seconds from 0 to 1");
             frameTime = s;
         }
         (int, int)? screen = null;
@@ -244,9 +244,9 @@ public sealed class ScriptedInput : IInputSource
         {
             var e = _byFirst[_next++];
             if (e.Last < frame) continue;
-            int at = _active.FindIndex(x => x.Index > e.Index);
-            if (at < 0) _active.Add(e);
-            else _active.Insert(at, e);
+            int at = _active.Count;
+            while (at > 0 && _active[at - 1].Index > e.Index) at--;
+            _active.Insert(at, e);
         }
     }
 }

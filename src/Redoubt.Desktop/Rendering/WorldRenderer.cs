@@ -546,7 +546,6 @@ public sealed unsafe class WorldRenderer : IDisposable
             l.Weight[slot] = weight;
             l.Chosen[slot] = light;
         }
-        ChooseCookie(l);
     }
 
     /// <summary>The first chosen spot light with a picture projects it (one such light at a time).</summary>

@@ -59,7 +59,8 @@ public sealed class LipSync : Behaviour
         }
         float rate = smoothing > 0f ? Math.Clamp(dt / smoothing, 0f, 1f) : 1f;
         float next = openness + (target - openness) * rate;
-        if (MathF.Abs(next - openness) < 1e-4f && target == openness) return;
+        if (MathF.Abs(next - target) < 1e-3f) next = target;
+        if (next == openness) return;
         openness = next;
         float radians = openness * jawMovement * MathF.PI / 180f;
         jaw.LocalRotation = _rest * Quaternion.CreateFromAxisAngle(Vector3.UnitX, radians);

@@ -267,8 +267,8 @@ public static class WeaponMeshes
         return Merge("gun/rifle_scope",
             (Lathe("t", tube, 24), AlongZ),
             (Lathe("r", turret, 16), At(0f, 0f, -0.005f)),
-            (Box(0.008f, 0.02f, 0.01f, 0.002f), At(0f, -0.018f, -0.03f)),
-            (Box(0.008f, 0.02f, 0.01f, 0.002f), At(0f, -0.018f, 0.03f)));
+            (Box(0.008f, 0.024f, 0.01f, 0.002f), At(0f, -0.024f, -0.03f)),
+            (Box(0.008f, 0.024f, 0.01f, 0.002f), At(0f, -0.024f, 0.03f)));
     }
 
     // ---- Bow (limbs at ±0.18 from the grip, string 0.06 behind them) ----
@@ -282,9 +282,10 @@ public static class WeaponMeshes
         for (int i = 0; i <= Steps; i++)
         {
             float t = i / (float)Steps;
-            float y = -0.15f + t * 0.32f;
+            // From the riser out to the tip, where the string is tied (0.327 up, 0.06 forward of the grip).
+            float y = -0.15f + t * 0.297f;
             float curl = MathF.Max(0f, t - 0.8f);
-            float z = -0.03f + 0.065f * t * t - 0.6f * curl * curl;
+            float z = -0.03f + 0.084f * t * t - 0.6f * curl * curl;
             float width = 0.022f * (1f - 0.55f * t);
             front.Add(new Vector2(z + width * 0.5f, y * up));
             back.Add(new Vector2(z - width * 0.5f, y * up));

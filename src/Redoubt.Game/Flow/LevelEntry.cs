@@ -47,7 +47,7 @@ public static class LevelEntry
     /// <summary>The player's vitals, through the main camera (or the object tagged "Player"); null when there is none.</summary>
     public static FPSPlayer Player()
     {
-        var viaCamera = Camera.Main?.GetComponent<CameraControl>()?.playerObj;
+        var viaCamera = PlayerRig.Player;
         var player = EngineObject.Exists(viaCamera) ? viaCamera.GetComponent<FPSPlayer>() : null;
         if (EngineObject.Exists(player)) return player;
         var tagged = World.Current?.FindWithTag(Tags.Player);

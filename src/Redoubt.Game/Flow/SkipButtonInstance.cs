@@ -45,7 +45,7 @@ public sealed class SkipButtonInstance : Behaviour
 
     private void FindPlayer()
     {
-        var player = Camera.Main?.GetComponent<CameraControl>()?.playerObj;
+        var player = PlayerRig.Player;
         FPSPlayerComponent = EngineObject.Exists(player) ? player.GetComponent<FPSPlayer>() : null;
     }
 }

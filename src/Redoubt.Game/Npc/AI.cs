@@ -259,6 +259,9 @@ public sealed partial class AI : Behaviour
     public Transform playerTransform;
     public GameObject NPCMgrObj;
     public NPCRegistry NPCRegistryComponent;
+
+    /// <summary>The spawner that made this NPC (told at its death).</summary>
+    [NotCopied] public NPCSpawner NPCSpawnerComponent;
     public PlayerWeapons PlayerWeaponsComponent;
     public WeaponBehavior WeaponBehaviorComponent;
     public CharacterDamage CharacterDamageComponent;

@@ -18,7 +18,6 @@ public sealed partial class CharacterDamage
     [ThreadStatic] private static List<Rigidbody> _bodyScratch;
     [ThreadStatic] private static List<Collider> _colliderScratch;
     [ThreadStatic] private static List<Collider> _otherColliderScratch;
-    [ThreadStatic] private static List<ArrowObject> _arrowScratch;
 
     /// <summary>
     /// The hit reaction re-arms after its cooldown; the limbs of a ragdoll NPC are held by the
@@ -74,7 +73,8 @@ public sealed partial class CharacterDamage
         StopAttack();
         if (!EngineObject.Exists(deadReplacement)) return;
 
-        ReleaseArrows(GameObject);
+        // Arrows stuck in the body come loose and can be picked up again.
+        ArrowRelease.ReleaseArrows(GameObject);
 
         var pool = BodyPool.Current;
         var corpse = pool != null
@@ -194,6 +194,7 @@ public sealed partial class CharacterDamage
     {
         if (dieSound != null) PlayAudioAtPos.PlayClipAt(dieSound, myTransform.Position, 1f, 1f, 1f, 1f, 500f);
         if (ai != null && EngineObject.Exists(ai.NPCRegistryComponent)) ai.NPCRegistryComponent.UnregisterNPC(ai);
+        if (ai != null && EngineObject.Exists(ai.NPCSpawnerComponent)) ai.NPCSpawnerComponent.UnregisterSpawnedNPC(ai);
     }
 
     private void StopAttack()
@@ -291,23 +292,5 @@ public sealed partial class CharacterDamage
         if (ai != null && ai.colliders.Count > 0) list.AddRange(ai.colliders);
         else GameObject.GetComponentsInChildren(list, includeInactive: true);
         return list;
-    }
-
-    /// <summary>Arrows stuck in the body come loose and can be picked up again.</summary>
-    internal static void ReleaseArrows(GameObject owner)
-    {
-        var arrows = _arrowScratch ??= new List<ArrowObject>();
-        arrows.Clear();
-        owner.GetComponentsInChildren(arrows, includeInactive: true);
-        foreach (var arrow in arrows)
-        {
-            arrow.Transform.SetParent(null);
-            var body = arrow.GetComponent<Rigidbody>();
-            if (body != null) body.isKinematic = false;
-            var box = arrow.GetComponent<BoxCollider>();
-            if (box != null) box.isTrigger = false;
-            arrow.GameObject.Tag = Tags.Usable;
-        }
-        arrows.Clear();
     }
 }

@@ -228,7 +228,7 @@ public sealed partial class CharacterDamage : Behaviour
         {
             var player = AIComponent?.playerObj;
             if (EngineObject.Exists(player)) return player;
-            player = Camera.Main?.GetComponent<CameraControl>()?.playerObj;
+            player = PlayerRig.Player;
             return EngineObject.Exists(player) ? player : World?.FindWithTag(Tags.Player);
         }
     }

@@ -74,7 +74,7 @@ public sealed class LocationDamage : Behaviour
         if (Rand.Value < sloMoKillChance)
         {
             var player = owner.AIComponent?.playerObj?.GetComponent<FPSPlayer>()
-                ?? Camera.Main?.GetComponent<CameraControl>()?.playerObj?.GetComponent<FPSPlayer>();
+                ?? PlayerRig.Player?.GetComponent<FPSPlayer>();
             if (player != null && player.IsActiveAndEnabled) player.StartSequence(player.ActivateBulletTime(sloMoTime));
         }
         headShotState = true;

@@ -123,7 +123,7 @@ public sealed class NPCAttack : Behaviour
         if (!EngineObject.Exists(WeaponEffectsComponent)) WeaponEffectsComponent = registry?.WeaponEffectsComponent;
         if (EngineObject.Exists(playerObj) && EngineObject.Exists(FPSWalker) && EngineObject.Exists(WeaponEffectsComponent)) return;
         // Before the registry knows the player (or in a level without one), the main camera leads to it.
-        var control = Camera.Main?.GetComponent<CameraControl>();
+        var control = PlayerRig.CameraControl;
         if (!EngineObject.Exists(playerObj)) playerObj = control?.playerObj;
         if (!EngineObject.Exists(FPSWalker)) FPSWalker = playerObj?.GetComponent<FPSRigidBodyWalker>();
         if (!EngineObject.Exists(WeaponEffectsComponent)) WeaponEffectsComponent = control?.weaponObj?.GetComponent<WeaponEffects>();

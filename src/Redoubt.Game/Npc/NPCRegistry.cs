@@ -61,7 +61,7 @@ public sealed class NPCRegistry : Behaviour
         // A level without a player (or before it wakes) looks again every half second, not every question.
         if (World == null || World.Clock.FrameCount < _nextSearchFrame) return;
         _nextSearchFrame = World.Clock.FrameCount + 30;
-        var control = Camera.Main?.GetComponent<CameraControl>() ?? World?.FindObjectOfType<CameraControl>();
+        var control = PlayerRig.CameraControl ?? World?.FindObjectOfType<CameraControl>();
         if (control == null) return;
         if (control.playerObj != null)
         {

@@ -4,6 +4,7 @@ using Redoubt.Engine.Physics;
 using Redoubt.Engine.Rendering;
 using Redoubt.Game.Player;
 using Redoubt.Game.Player.Pickups;
+using Redoubt.Game.Weapons;
 
 namespace Redoubt.Game.Npc;
 
@@ -53,7 +54,7 @@ public sealed class RemoveBody : Behaviour
         Wake();
         if (Time.Now <= startTime + bodyStayTime) return;
         if (GunPickup != null) GunPickup.Transform.SetParent(null);
-        CharacterDamage.ReleaseArrows(GameObject);
+        ArrowRelease.ReleaseAttached(GameObject);
         // A corpse the body pool lent goes back to it for the next death.
         IfDieOnNavmeshLink = false;
         _waking = false;
@@ -79,7 +80,7 @@ public sealed class RemoveBody : Behaviour
 
     private void RestorePlayerCollisions()
     {
-        var player = Camera.Main?.GetComponent<CameraControl>()?.playerObj ?? World.FindWithTag(Tags.Player);
+        var player = PlayerRig.Player ?? World.FindWithTag(Tags.Player);
         var capsule = player?.GetComponent<FPSRigidBodyWalker>()?.capsule;
         if (capsule == null) return;
         foreach (var collider in GetComponentsInChildren<Collider>(true))

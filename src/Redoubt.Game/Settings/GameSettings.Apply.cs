@@ -70,7 +70,7 @@ public sealed partial class GameSettings
             sights.defaultFov = fovChosen ? fov : design.HipFov;
             sights.sprintFov = fovChosen ? fov + design.SprintFov - design.HipFov : design.SprintFov;
         }
-        bool touchChosen = Store.HasKey(TouchControlsKey);
+        bool touchChosen = _world.Settings.HasKey(TouchControlsKey);
         bool touch = TouchControls;
         foreach (var panel in _world.FindObjectsOfType<OnScreenControls>(includeInactive: true))
         {

@@ -30,7 +30,7 @@ public sealed partial class GameSettings
     public const string VSyncKey = "Vertical Sync";
     public const string QualityKey = "Quality Level";
     public const string RenderScaleKey = "Render Scale";
-    public const string TouchControlsKey = "Touch Controls";
+    public const string TouchControlsKey = "On-Screen Controls";
     public const string OverlayKey = "Show Overlay";
     public const string BindingsKey = "Key Bindings";
 
@@ -67,10 +67,10 @@ public sealed partial class GameSettings
     public event Action Changed;
 
     /// <summary>
-    /// True while a settings menu shows, and in the frame one closed: the keys that close it (Esc)
-    /// are then the menu's, not the pause menu's.
+    /// True while a settings menu shows, and in the frame one closed and the next: the key that
+    /// closes it (Esc) is the menu's, not the pause menu's, however late the player's input reads it.
     /// </summary>
-    public bool MenuShowing => MenuOpen || MenuClosedFrame == _world.Clock.FrameCount;
+    public bool MenuShowing => MenuOpen || (MenuClosedFrame >= 0 && _world.Clock.FrameCount - MenuClosedFrame <= 1);
 
     /// <summary>Whether a settings menu shows in the world (or closed this frame); false when it has no settings yet.</summary>
     public static bool MenuShowingIn(World world) => world != null && PerWorld.TryGetValue(world, out var s) && s.MenuShowing;
@@ -191,11 +191,19 @@ public sealed partial class GameSettings
         set => SetFloat(RenderScaleKey, Array.IndexOf(RenderScales, value) >= 0 ? value : 0f);
     }
 
-    /// <summary>The on-screen touch controls of a level (off on the desktop unless asked for).</summary>
+    /// <summary>
+    /// The on-screen touch buttons of a level (off on the desktop unless asked for). Kept where the
+    /// HUD's own switch (<c>OnScreenButtonsSwitch</c>, the pause menu's option) keeps it, under
+    /// "On-Screen Controls" in the game's settings store, so the two always agree.
+    /// </summary>
     public bool TouchControls
     {
-        get => Store.GetInt(TouchControlsKey) != 0;
-        set => SetInt(TouchControlsKey, value ? 1 : 0);
+        get => _world.Settings.GetInt(TouchControlsKey) == 1;
+        set
+        {
+            _world.Settings.SetInt(TouchControlsKey, value ? 1 : 0);
+            Saved();
+        }
     }
 
     /// <summary>The F3 overlay shows (F3 in the window changes this too).</summary>
@@ -239,6 +247,7 @@ public sealed partial class GameSettings
                      WindowSizeKey, FrameLimitKey, VSyncKey, QualityKey, RenderScaleKey, TouchControlsKey, OverlayKey,
                  })
             Store.DeleteKey(key);
+        _world.Settings.DeleteKey(TouchControlsKey);
         Saved();
     }
 

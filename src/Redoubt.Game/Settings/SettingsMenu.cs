@@ -136,8 +136,8 @@ public sealed partial class SettingsMenu : Behaviour
         foreach (var control in _pressed)
         {
             if (!IsOpen) break;
-            if (listeningButton != null) Take(control);
-            else if (pendingControl.HasValue) Answer(control);
+            if (pendingControl.HasValue) Answer(control);
+            else if (listeningButton != null) Take(control);
             else Navigate(control);
         }
         if (page == KeysPage && listeningButton == null && !pendingControl.HasValue)

@@ -25,6 +25,7 @@ public sealed partial class MovePlayerAndCamera
             CancelPlayerActions();
             ToggleGuiDisplay();
             toggleState = false;
+            World.Input.CursorFree = false;
             if (EngineObject.Exists(PlayerWeaponsComponent) && PlayerWeaponsComponent.GameObject.ActiveInHierarchy)
                 PlayerWeaponsComponent.StartSequence(nameof(PlayerWeapons.GrenadeButtonAfterCutscenes));
         }
@@ -38,8 +39,22 @@ public sealed partial class MovePlayerAndCamera
             StoryObjects.SetShown(PlayerCharacterComponent?.fpBodyObj, false);
             StoryObjects.SetShown(CinemaCameraObj, true);
             toggleState = true;
+            // With a skip button on the screen, the pointer is free to press it.
+            if (SkipButtonInstance.SkipButtonInstanceComponent != null) World.Input.CursorFree = true;
         }
         AfterSwitch();
+    }
+
+    /// <summary>Starts a cutscene unless one is running (a hook may fire twice; the switch must not flip back).</summary>
+    public void StartCinemaCamera()
+    {
+        if (!toggleState) ToggleCinemaCamera();
+    }
+
+    /// <summary>Ends the running cutscene, if any (its timed end and its skip button may both come).</summary>
+    public void EndCinemaCamera()
+    {
+        if (toggleState) ToggleCinemaCamera();
     }
 
     /// <summary>Parks the main camera at the cinema camera's pose, or brings it back to the player.</summary>
@@ -81,7 +96,8 @@ public sealed partial class MovePlayerAndCamera
     }
 
     /// <summary>
-    /// Hides the HUD (crosshair, health, hunger, thirst, ammunition and their shadows), or shows again
+    /// Hides the HUD (crosshair, health, hunger, thirst, ammunition, the help, wave and warm-up labels
+    /// and their shadows), or shows again
     /// exactly what it hid: a label the level does not use stays off.
     /// </summary>
     public void ToggleGuiDisplay()
@@ -106,6 +122,13 @@ public sealed partial class MovePlayerAndCamera
             Hide(p.hungerUiObjShadow);
             Hide(p.ammoUiObj);
             Hide(p.ammoUiObjShadow);
+            // The desktop's own labels go too: a cutscene is not the moment for the controls list.
+            Hide(p.helpGuiObj);
+            Hide(p.helpGuiObjShadow);
+            Hide(p.waveUiObj);
+            Hide(p.waveUiObjShadow);
+            Hide(p.warmupUiObj);
+            Hide(p.warmupUiObjShadow);
         }
         toggleGuiState = true;
     }

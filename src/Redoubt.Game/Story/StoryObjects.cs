@@ -68,8 +68,7 @@ public static class StoryObjects
     /// <summary>The main camera's camera control, or null.</summary>
     public static CameraControl MainCameraControl()
     {
-        var camera = Camera.Main;
-        return EngineObject.Exists(camera) ? camera.GetComponent<CameraControl>() : null;
+        return PlayerRig.CameraControl;
     }
 
     /// <summary>The player object, through the main camera's camera control; null when there is none.</summary>

@@ -11,7 +11,7 @@ namespace Redoubt.Game.Weapons;
 /// </summary>
 public static class MainCameraPlayer
 {
-    public static CameraControl Control() => Camera.Main?.GetComponent<CameraControl>();
+    public static CameraControl Control() => PlayerRig.CameraControl;
 
     /// <summary>The player's <see cref="FPSPlayer"/>, or null.</summary>
     public static FPSPlayer Player()

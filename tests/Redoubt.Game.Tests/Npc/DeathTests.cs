@@ -312,6 +312,25 @@ public class DeathTests
         Assert.Empty(f.Errors());
     }
 
+    [Fact]
+    public void AnArrowStuckInTheBodyComesLooseAsAPickupWhenTheNpcDies()
+    {
+        using var f = new DamageFixture(Soldier());
+        var chest = f.Find("Npc/" + NpcBody.PathOf("Chest")).Transform;
+        var arrow = EngineObject.Instantiate(f.World.Content.GetTemplate("ProjectileArrow"), chest.Position + new Vector3(0, 0.2f, -0.1f), Quaternion.Identity, chest);
+        var body = arrow.GetComponent<Rigidbody>();
+        body.isKinematic = true;
+        f.Step();
+        f.Damage("Npc").ApplyDamage(500f, Vector3.Zero, At, null, false, false, null, 0f);
+        f.Step(2);
+        var stuck = arrow.GetComponent<Redoubt.Game.Weapons.ArrowObject>();
+        Assert.True(arrow.IsAlive, "the arrow outlives the NPC");
+        Assert.Null(arrow.Transform.Parent);
+        Assert.True(stuck.falling);
+        Assert.False(body.isKinematic);
+        Assert.Equal(Tags.Usable, arrow.Tag);
+    }
+
     private static readonly string[] Parts =
         { "Pelvis", "Chest", "Head", "UpperArm_L", "LowerArm_L", "UpperArm_R", "LowerArm_R", "UpperLeg_L", "LowerLeg_L", "UpperLeg_R", "LowerLeg_R" };
 }

@@ -187,7 +187,7 @@ public class ArrowTests
     }
 
     [Fact]
-    public void ThePlayerCanPickUpAStuckArrowWithTheUseTap()
+    public void ThePlayerCollectsAStuckArrowAsTheBowsAmmunitionWithTheUseTap()
     {
         using var p = new PlayerFixture();
         var f = new ArrowWorld(p);
@@ -204,10 +204,16 @@ public class ArrowTests
 
         p.Step(10);
         Assert.Same(arrow.GetComponent<BoxCollider>(), player.hit.Collider);
+        var bow = p.World.Find("Weapon Root").GetComponent<PlayerWeapons>().weaponOrder[20].GetComponent<WeaponBehavior>();
+        int quiver = bow.ammo;
         p.Press("Use", 6);
         p.Step(3);
         Assert.Equal(1, recorder.pickUps);
         Assert.Same(player.GameObject, recorder.user);
+        // Collected: one more arrow for the bow, and the arrow back in the pool.
+        Assert.Equal(quiver + 1, bow.ammo);
+        Assert.False(arrow.GameObject.ActiveSelf);
+        Assert.Equal(VornicObjectPool.instance.Transform, arrow.Transform.Parent);
     }
 
     /// <summary>Counts the use action's "PickUpItem" reaching the arrow (the ammunition pickup's own work is its own).</summary>

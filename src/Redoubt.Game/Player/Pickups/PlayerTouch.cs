@@ -14,7 +14,7 @@ namespace Redoubt.Game.Player.Pickups;
 public static class PlayerTouch
 {
     /// <summary>The main camera's camera control (its player and weapon root), or null.</summary>
-    public static CameraControl CameraControl => Camera.Main?.GetComponent<CameraControl>();
+    public static CameraControl CameraControl => PlayerRig.CameraControl;
 
     /// <summary>The player object the main camera follows, or the object tagged "Player".</summary>
     public static GameObject PlayerObject()
