@@ -9,8 +9,8 @@ using Redoubt.Game.Npc;
 namespace Redoubt.Bench;
 
 /// <summary>
-/// NPCs at work: 25, 50, 100 and 400 soldiers on patrol routes over a yard with walls (one NPC per
-/// 144 m², so every count meets as many neighbours), first with the player far out of sight, then
+/// NPCs at work: 25, 50, 100 and 400 soldiers on patrol routes round their homes over a yard with
+/// walls (one NPC per 144 m², so every count meets as many neighbours), first with the player far out of sight, then
 /// with the player standing in the middle in sight of them all (they chase, turn and decide to
 /// fire). Prints, per count and phase, the frame's logic time (median, 99th percentile) and the
 /// bytes allocated per frame, after a warm-up of 20 s of game time.
@@ -34,7 +34,9 @@ public static class NpcBenchmark
             // --parts off/anim-off: the share of the body parts' colliders and of the animation in the figures.
             if (Parts == "off") foreach (var a in registry.Npcs) foreach (var col in a.colliders) col.Enabled = false;
             if (Parts == "anim-off") foreach (var a in registry.Npcs) a.AnimatorComponent.Enabled = false;
-            Report(c, n, "patrol", Measure(world, frames));
+            var patrol = Measure(world, frames);
+            int busy = registry.Npcs.Count(a => a.StateName is not ("Patrolling" or "Watching"));
+            Report(c, n, "patrol", patrol, busy > 0 ? $"  ({busy} of {registry.Npcs.Count} not patrolling: {string.Join(", ", registry.Npcs.Where(a => a.StateName is not ("Patrolling" or "Watching")).Select(a => a.StateName + " " + a.target?.GameObject.Name).Distinct().Take(4))})" : "");
 
             // The player steps into the middle of the yard, in sight of everyone.
             var player = world.FindWithTag("Player");
@@ -100,10 +102,13 @@ public static class NpcBenchmark
         for (int i = 0; i < n; i++)
         {
             json.Append($"{{\"name\":\"Route {i}\",\"components\":[{{\"type\":\"WaypointGroup\"}}],\"children\":[");
+            // A route round its own home: each NPC's walk (and its path plans) are the same whatever the count.
             Vector3 first = default;
+            float hx = (float)(random.NextDouble() * 2 - 1) * half, hz = (float)(random.NextDouble() * 2 - 1) * half;
             for (int k = 0; k < 3; k++)
             {
-                float x = (float)(random.NextDouble() * 2 - 1) * half, z = (float)(random.NextDouble() * 2 - 1) * half;
+                float x = Math.Clamp(hx + (float)(random.NextDouble() * 2 - 1) * 12f, -half, half);
+                float z = Math.Clamp(hz + (float)(random.NextDouble() * 2 - 1) * 12f, -half, half);
                 if (k == 0) first = new Vector3(x, 0, z);
                 json.Append(string.Create(c, $"{{\"name\":\"P{k}\",\"position\":{V(x, 0, z)}}}{(k < 2 ? "," : "")}"));
             }

@@ -188,4 +188,28 @@ public class NpcRouteTests
         Assert.True(Vector3.Distance(npc.Transform.Position, start) > 1f);
         Assert.Contains(npc.curWayPoint, npc.waypointGroup.Points);
     }
+
+    [Fact]
+    public void SteadyPatrolsAllocateNothing()
+    {
+        // Twelve patrols on routes of their own, in and out of each other's way.
+        var objects = new List<string>();
+        for (int i = 0; i < 12; i++)
+        {
+            float x = -20 + (i % 4) * 12, z = -15 + (i / 4) * 12;
+            objects.Add(Route($"Route {i}", new Vector3(x, 0, z), new Vector3(x + 8, 0, z + 5), new Vector3(x + 2, 0, z + 9)));
+            objects.Add(Place($"Patrol {i}", "NpcSoldier", new Vector3(x, 0, z - 1), 0f, ("waypointGroup", $"@Route {i}:WaypointGroup"), ("walkSpeed", 2.5f)));
+        }
+        using var f = new NpcFixture(string.Join(",", objects), player: false);
+        f.Run(20f);
+        long least = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            f.Run(3f);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
+        Assert.All(Enumerable.Range(0, 12), i => Assert.Equal("Patrolling", f.Npc($"Patrol {i}").StateName));
+    }
 }
