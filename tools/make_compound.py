@@ -112,8 +112,7 @@ def story_ui():
             {"type": "UiRect", "anchorMin": [1, 0], "anchorMax": [1, 0], "pivot": [1, 0], "anchoredPosition": [-24, 24], "size": [180, 52]},
             {"type": "Image", "color": "#202830E0", "raycastTarget": True},
             {"type": "Text", "text": "Skip", "fontSize": 26, "alignment": "MiddleCenter", "color": "#F4E3BC"},
-            {"type": "Button", "onClick": [call("Cutscene", "MovePlayerAndCamera", "EndCinemaCamera"),
-                                           call("Cinema Camera", "CamSystem", "NewSpeed", 0)]},
+            {"type": "Button", "onClick": cutscene_end()},
             {"type": "SkipButtonInstance"}]},
     ]}
 
@@ -287,10 +286,15 @@ def cutscene_start():
             set_active("Story UI/Objectives", False)]
 
 
+def cutscene_end():
+    """The cutscene's end, from its timer or its skip button (whichever comes first; the other changes nothing)."""
+    return [call("Cutscene", "MovePlayerAndCamera", "EndCinemaCamera"),
+            call("Cinema Camera", "CamSystem", "NewSpeed", 0),
+            set_active("Story UI/Crate Count", True), set_active("Story UI/Objectives", True)] + objective("Break Crates")
+
+
 def cutscene():
-    end = [call("Cutscene", "MovePlayerAndCamera", "EndCinemaCamera"),
-           call("Cinema Camera", "CamSystem", "NewSpeed", 0),
-           set_active("Story UI/Crate Count", True), set_active("Story UI/Objectives", True)] + objective("Break Crates")
+    end = cutscene_end()
     return [
         {"name": "Cinema Path", "components": [{"type": "CameraWaypoint"}],
          "children": [{"name": n, "position": list(p)} for n, p in CINEMA_PATH]},
