@@ -112,8 +112,7 @@ def story_ui():
             {"type": "UiRect", "anchorMin": [1, 0], "anchorMax": [1, 0], "pivot": [1, 0], "anchoredPosition": [-24, 24], "size": [180, 52]},
             {"type": "Image", "color": "#202830E0", "raycastTarget": True},
             {"type": "Text", "text": "Skip", "fontSize": 26, "alignment": "MiddleCenter", "color": "#F4E3BC"},
-            {"type": "Button", "onClick": [call("Cutscene", "MovePlayerAndCamera", "EndCinemaCamera"),
-                                           call("Cinema Camera", "CamSystem", "NewSpeed", 0)]},
+            {"type": "Button", "onClick": cutscene_end()},
             {"type": "SkipButtonInstance"}]},
     ]}
 
@@ -141,17 +140,29 @@ HALE_LINES = ["compound_hale_0", "compound_hale_1", "compound_hale_2", "compound
 HALE_AT = (-2.5, 0, -11)
 
 
+def eye(side, x):
+    """An eyeball on the head's face: white, with its iris and pupil looking along its own +Z."""
+    return {"name": f"Eye {side}", "layer": npc_body.NPC_LAYER, "position": [x, 0.165, 0.122], "scale": [0.05, 0.05, 0.05],
+            "components": [{"type": "MeshRenderer", "mesh": "sphere", "material": "#F2F0E8"}],
+            "children": [{"name": "Iris", "layer": npc_body.NPC_LAYER, "position": [0, 0, 0.36], "scale": [0.6, 0.6, 0.35],
+                          "components": [{"type": "MeshRenderer", "mesh": "sphere", "material": "#4A6A3A"}]},
+                         {"name": "Pupil", "layer": npc_body.NPC_LAYER, "position": [0, 0, 0.46], "scale": [0.3, 0.3, 0.12],
+                          "components": [{"type": "MeshRenderer", "mesh": "sphere", "material": "#101010"}]}]}
+
+
 def hale():
     """The friendly NPC's look with a jaw on its head (the hinge turns, the chin hangs from it)."""
     look = {k: (dict(v) if isinstance(v, dict) else v) for k, v in make_npcs.LOOKS["NpcFriendly"].items()}
     look["extras"] = {k: list(v) for k, v in look["extras"].items()}
-    look["extras"]["Head"] = look["extras"]["Head"] + [
+    # Eyes that follow the player (RandomLook) in place of the painted strip.
+    look["extras"]["Head"] = [e for e in look["extras"]["Head"] if e["name"] != "Eyes"] + [eye("L", -0.048), eye("R", 0.048)] + [
         npc_body.extra("Mouth", (0, 0.058, 0.131), (0.1, 0.03, 0.006), "#3A1A14"),
         {"name": "Jaw", "layer": npc_body.NPC_LAYER, "position": [0, 0.075, 0.03], "children": [
             npc_body.extra("Chin", (0, -0.04, 0.075), (0.17, 0.07, 0.07), "#B88A6A")]},
         npc_body.extra("Moustache", (0, 0.085, 0.132), (0.12, 0.02, 0.01), "#4A3426"),
     ]
     look["ai"] = dict(look["ai"], followOnUse=False, standWatch=True)
+    head = "@Hale/" + npc_body.part_path("Head")
     npc = make_npcs.template("Hale", look)["object"]
     # He falls as the friendly NPC's ragdoll (the template would look for one named after him).
     damage = next(c for c in npc["components"] if c["type"] == "CharacterDamage")
@@ -163,7 +174,9 @@ def hale():
         {"type": "SpeechAudioList", "AudioFX": "@Hale/Voice:AudioSource", "AiComponent": "@Hale:AI", "SpeechTracks": HALE_LINES,
          "TextObjects": [f"@{SUBTITLES}/{n}" for n in HALE_LINES]},
         {"type": "LipSync", "audioSource": "@Hale/Voice:AudioSource", "jaw": "@Hale/" + npc_body.part_path("Head") + "/Jaw"},
-        {"type": "ControlJawLipSync", "LipSyncComponent": "@Hale/Voice:LipSync", "NewJawMovment": 18}]})
+        {"type": "ControlJawLipSync", "LipSyncComponent": "@Hale/Voice:LipSync", "NewJawMovment": 18},
+        {"type": "RandomLook", "eyeballJoints": [head + "/Eye L", head + "/Eye R"], "randomLook": False, "randomBlink": False,
+         "lookTarget": "@Player Rig/Camera Object/Main Camera", "eyeTrackMaxAngle": 25}]})
     hale_speaks = "Hale/Voice"
     talk = {"name": "Hale Talk Zone", "position": [HALE_AT[0] + 1, 1, HALE_AT[2] - 1.5], "scale": [8, 2, 6],
             "layer": "Ignore Raycast", "components": [
@@ -273,10 +286,15 @@ def cutscene_start():
             set_active("Story UI/Objectives", False)]
 
 
+def cutscene_end():
+    """The cutscene's end, from its timer or its skip button (whichever comes first; the other changes nothing)."""
+    return [call("Cutscene", "MovePlayerAndCamera", "EndCinemaCamera"),
+            call("Cinema Camera", "CamSystem", "NewSpeed", 0),
+            set_active("Story UI/Crate Count", True), set_active("Story UI/Objectives", True)] + objective("Break Crates")
+
+
 def cutscene():
-    end = [call("Cutscene", "MovePlayerAndCamera", "EndCinemaCamera"),
-           call("Cinema Camera", "CamSystem", "NewSpeed", 0),
-           set_active("Story UI/Crate Count", True), set_active("Story UI/Objectives", True)] + objective("Break Crates")
+    end = cutscene_end()
     return [
         {"name": "Cinema Path", "components": [{"type": "CameraWaypoint"}],
          "children": [{"name": n, "position": list(p)} for n, p in CINEMA_PATH]},

@@ -218,4 +218,24 @@ public sealed class CompoundTests : IDisposable
         Assert.True(_world.Settings.GetInt("levelAt", 0) >= 5);
         Assert.Equal(0, _world.LogRecord.Count(Engine.Logging.LogLevel.Error));
     }
+
+    [Fact]
+    public void TheSkipButtonEndsTheCutsceneAndItsTimerLaterChangesNothing()
+    {
+        Obj("Store House Door").GetComponent<DoorScriptFX>().isLocked = false;
+        StandBefore("Gate Lever", new Vector3(14, 0, -4));
+        TapUse();
+        Assert.True(Cutscene.toggleState);
+        Run(1f);
+        Obj("Story UI/Skip Button").GetComponent<Button>().Click();
+        Step(2);
+        Assert.False(Cutscene.toggleState);
+        Assert.True(PlayerObj.ActiveSelf);
+        Assert.True(Shown("Story UI/Objectives/Break Crates"));
+        Assert.False(Shown("Story UI/Skip Button"));
+        Run(7f);
+        Assert.False(Cutscene.toggleState);
+        Assert.True(PlayerObj.ActiveSelf);
+        Assert.Equal(0f, Obj("Cinema Camera").GetComponent<CamSystem>().speed);
+    }
 }
