@@ -45,6 +45,32 @@ public abstract class MemoryCheck : Behaviour
         if (restext != null && restext.IsAlive) restext.Enabled = false;
     }
 
+    /// <summary>
+    /// The two level checks' shared routine: after 0.1 s show the label's canvas and hide the label
+    /// after <paramref name="waitime"/>; under 3000 MB the standard level, and the high level when
+    /// <paramref name="isHigh"/> says so for this machine.
+    /// </summary>
+    protected IEnumerator PickLevel(float waitime, int sd, EventHook onSd, int high, EventHook onHigh, Func<int, bool> isHigh)
+    {
+        yield return new WaitForSeconds(0.1f);
+        ShowCanvas();
+        StartSequence(HideLabelAfter(waitime));
+        int memory = Memory;
+        var quality = Redoubt.Engine.Rendering.QualitySettings.CurrentSettings;
+        if (memory < 3000)
+        {
+            ShowLabel(SdSuffix);
+            quality?.SetQualityLevel(sd);
+            Fire(onSd);
+        }
+        if (isHigh(memory))
+        {
+            ShowLabel(HighSuffix);
+            quality?.SetQualityLevel(high);
+            Fire(onHigh);
+        }
+    }
+
     /// <summary>Fires a hook safely: a designer's call that fails is logged, the check goes on.</summary>
     protected static void Fire(EventHook hook) => hook?.Invoke();
 }

@@ -22,24 +22,5 @@ public sealed class QualityTarget : MemoryCheck
         HideCanvas();
     }
 
-    private IEnumerator Check()
-    {
-        yield return new WaitForSeconds(0.1f);
-        ShowCanvas();
-        StartSequence(HideLabelAfter(waitime));
-        int memory = Memory;
-        var quality = QualitySettings.CurrentSettings;
-        if (memory < 3000)
-        {
-            ShowLabel(SdSuffix);
-            quality?.SetQualityLevel(SD);
-            Fire(OnSD);
-        }
-        if (memory > 3700 && SystemInfo.graphicsShaderLevel > 44)
-        {
-            ShowLabel(HighSuffix);
-            quality?.SetQualityLevel(HIGH);
-            Fire(OnHIGH);
-        }
-    }
+    private IEnumerator Check() => PickLevel(waitime, SD, OnSD, HIGH, OnHIGH, memory => memory > 3700 && SystemInfo.graphicsShaderLevel > 44);
 }
