@@ -87,6 +87,8 @@ public static class WindowedRunner
         using var ui = new UiRenderer(renderer.Textures, FontDirectory(world));
         world.Scenes.SceneLoaded += (_, _) => renderer.ForgetDeadRenderers();
         int frame = 0;
+        var times = options.FrameTimesFile != null ? new FrameTimes() : null;
+        renderer.TimeShadowPass = times != null && GpuFinish.Available;
         var report = options.ReportFile != null ? new Headless.RunReport(options.Watches) : null;
         // A screenshot without a frame count is taken once the scene has settled for a second.
         int? frames = options.Frames ?? (options.ScreenshotFile != null ? 60 : null);
@@ -129,7 +131,9 @@ public static class WindowedRunner
                 : options.FixedDtGiven ? script?.FrameTime(next, options.FixedDt) ?? options.FixedDt
                 : dt;
             recording.BeforeFrame(world, step);
+            double logicStart = times?.Now ?? 0;
             world.Step(step);
+            double logicMs = times != null ? times.Now - logicStart : 0;
             world.RunGuiPass();
             if (report != null && options.WatchEvery > 0 && world.Clock.FrameCount % options.WatchEvery == 0) report.Sample(world);
 
@@ -143,11 +147,18 @@ public static class WindowedRunner
             if (last && options.ScreenshotFile != null) Screenshots.Save(options.ScreenshotFile);
             if (pictureWanted) SavePicture(world);
             Raylib.EndDrawing();
+            times?.Add(logicMs, renderer.ShadowPassMs, renderer.DrawCalls, renderer.ShadowDrawCalls);
             if (last) break;
         }
         // Written as a headless run writes it, so a windowed run (a real pointer, say) can be checked.
         if (report != null) ReportFile.Write(options.ReportFile, report.ToJson(world, frame));
         if (options.RecordFile != null) ReportFile.Write(options.RecordFile, recording.ToJson(session), "--record");
+        if (times != null)
+        {
+            var quality = world.Rendering.Quality;
+            ReportFile.Write(options.FrameTimesFile, times.ToJson(world.Scenes.ActiveSceneName ?? "", quality.Level, quality.Current.Name,
+                Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), renderer.TimeShadowPass), "--frame-times");
+        }
         return 0;
     }
 

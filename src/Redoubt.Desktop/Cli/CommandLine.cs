@@ -33,6 +33,7 @@ public static class CommandLine
             ReportFile = result.GetValue(o.Report),
             WatchEvery = result.GetValue(o.WatchEvery) ?? 0,
             ScreenshotFile = result.GetValue(o.Screenshot),
+            FrameTimesFile = result.GetValue(o.FrameTimes),
             Overlay = result.GetValue(o.Overlay),
             MemoryMb = result.GetValue(o.MemoryMb),
             ShaderLevel = result.GetValue(o.ShaderLevel),
@@ -108,6 +109,7 @@ public static class CommandLine
             return eq > 0 ? (text[..eq], text[(eq + 1)..]) : throw new CommandLineException($"{flag} expects ObjectPath:Component.field=VALUE, not {MessageText.Quote(text)}");
         });
         public readonly Option<string> Screenshot = Text("--screenshot");
+        public readonly Option<string> FrameTimes = Text("--frame-times");
         public readonly Option<(int, int)?> Windowed = Value<(int, int)?>("--windowed", (flag, text) =>
         {
             var size = text.Split('x', 'X');
@@ -130,7 +132,7 @@ public static class CommandLine
             foreach (var option in new Option[]
                      {
                          Help, Headless, Overlay, Scene, Frames, FixedDt, Seed, DataDir, Content, Input, Report, Watch, WatchEvery, Set,
-                         Screenshot, Windowed, MemoryMb, ShaderLevel, Record, Replay, Ads, Consent,
+                         Screenshot, FrameTimes, Windowed, MemoryMb, ShaderLevel, Record, Replay, Ads, Consent,
                      })
                 Root.Options.Add(option);
         }

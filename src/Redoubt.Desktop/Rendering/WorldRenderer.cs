@@ -56,6 +56,18 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Meshes and batches sent to the card in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Of <see cref="DrawCalls"/>, those that went into the sun's depth picture.</summary>
+    public int ShadowDrawCalls { get; private set; }
+
+    /// <summary>
+    /// Wait for the driver around the shadow pass so <see cref="ShadowPassMs"/> is its own time
+    /// (the frame-time report; in play the card runs alongside the game).
+    /// </summary>
+    public bool TimeShadowPass { get; set; }
+
+    /// <summary>The last frame's shadow pass in milliseconds (0 without shadows; only with <see cref="TimeShadowPass"/>).</summary>
+    public double ShadowPassMs { get; private set; }
+
     /// <summary>Renderers skipped in the last frame because no camera could see them.</summary>
     public int Culled { get; private set; }
 
@@ -75,7 +87,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         var rendering = world.Rendering;
         var cameras = rendering.CamerasInDrawOrder();
         // The sun's depth picture first: it has a target of its own, and targets do not nest.
+        ShadowPassMs = 0;
         int shadowMode = DrawShadowCasters(rendering, cameras);
+        ShadowDrawCalls = DrawCalls;
         ShadowMode = shadowMode;
         if (shadowMode != 0)
         {
@@ -237,11 +251,17 @@ public sealed unsafe class WorldRenderer : IDisposable
         Camera view = null;
         for (int i = 0; i < cameras.Count && view == null; i++)
             if (cameras[i].clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor) view = cameras[i];
-        if (view == null || !_shadow.Ensure()) return 0;
+        if (view == null || !_shadow.Ensure(quality.ShadowResolution)) return 0;
 
         _shadow.Place(view, GlSpace.ToGl(sun.Direction), quality.ShadowDistance);
         // The scene shader draws the casters too; it must not read the picture it is writing.
         _shader.SetShadows(0, default, default, 0f);
+        long started = 0;
+        if (TimeShadowPass)
+        {
+            GpuFinish.Wait();
+            started = System.Diagnostics.Stopwatch.GetTimestamp();
+        }
         _shadow.Begin(_pushCamera);
         var renderers = rendering.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -250,6 +270,11 @@ public sealed unsafe class WorldRenderer : IDisposable
             if (r.castShadows && view.ShowsLayer(r.Layer) && _shadow.Reaches(r.Bounds)) DrawParts(r, null);
         }
         _shadow.End();
+        if (TimeShadowPass)
+        {
+            GpuFinish.Wait();
+            ShadowPassMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        }
         return quality.Shadows == ShadowQuality.All && sun.shadows == LightShadows.Soft ? 2 : 1;
     }
 
@@ -286,7 +311,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (material == null || (material.Shader?.Blend ?? ShaderBlend.Opaque) != ShaderBlend.Opaque || material.DrawColor.a < 0.999f) return;
         bool doubleSided = material.Shader?.DoubleSided ?? false;
         if (doubleSided) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(mesh.Mesh, _material, GlSpace.ToRaylib(GlSpace.Model(localToWorld)));
+        Raylib.DrawMesh(mesh.Mesh, _shadow.CasterMaterial, GlSpace.ToRaylib(GlSpace.Model(localToWorld)));
         DrawCalls++;
         if (doubleSided) Rlgl.EnableBackfaceCulling();
     }
