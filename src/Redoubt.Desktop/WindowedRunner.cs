@@ -84,11 +84,16 @@ public static class WindowedRunner
         overlay.Sections.Add(navigation.Describe);
         var npcs = new NpcOverlay();
         using var renderer = new WorldRenderer { Overlay = new WorldOverlays(navigation, npcs) };
+        // A software renderer (the virtual screen's) pays four times over for every pixel of a
+        // multisampled world: it draws the world into a picture of its own and only the UI is smoothed.
+        string gpu = GlDriver.RendererName();
+        renderer.SingleSampleWorld = GlDriver.IsSoftware(gpu);
+        if (renderer.SingleSampleWorld) world.Log.Info($"Graphics drawn in software ({gpu}): the 3D view is not multisampled.");
         using var ui = new UiRenderer(renderer.Textures, FontDirectory(world));
         world.Scenes.SceneLoaded += (_, _) => renderer.ForgetDeadRenderers();
         int frame = 0;
         var times = options.FrameTimesFile != null ? new FrameTimes() : null;
-        renderer.TimeShadowPass = times != null && GpuFinish.Available;
+        renderer.TimeShadowPass = times != null && GlDriver.CanFinish;
         var report = options.ReportFile != null ? new Headless.RunReport(options.Watches) : null;
         // A screenshot without a frame count is taken once the scene has settled for a second.
         int? frames = options.Frames ?? (options.ScreenshotFile != null ? 60 : null);

@@ -17,7 +17,7 @@ namespace Redoubt.Desktop.Rendering;
 /// shader of their own that only places vertices: the picture keeps depth alone, and a software
 /// renderer would otherwise light every caster's pixel only to throw the colour away.
 /// </summary>
-public sealed class ShadowMap : IDisposable
+public sealed unsafe class ShadowMap : IDisposable
 {
     /// <summary>The size used when a level names none (or an odd one).</summary>
     public const int DefaultSize = 2048;
@@ -27,6 +27,15 @@ public sealed class ShadowMap : IDisposable
         in vec3 vertexPosition;
         uniform mat4 mvp;
         void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    // The per-copy matrix at the scene shader's place for it (SceneShader.InstanceAttribute), clear of a mesh's own attributes.
+    private const string InstancedCasterVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        layout(location = 10) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }
         """;
 
     private const string CasterFragment = """
@@ -41,8 +50,8 @@ public sealed class ShadowMap : IDisposable
     private RenderTexture2D _target;
     private int _loadedSize;
     private bool _failed;
-    private Shader _casterShader;
-    private Material _casterMaterial;
+    private Shader _casterShader, _instancedCasterShader;
+    private Material _casterMaterial, _instancedCasterMaterial;
     private bool _hasCasterShader;
 
     /// <summary>The picture's side in texels (0 before the first <see cref="Ensure"/>).</summary>
@@ -50,6 +59,11 @@ public sealed class ShadowMap : IDisposable
 
     /// <summary>What casters are drawn with: depth only.</summary>
     public Material CasterMaterial => _casterMaterial;
+
+    /// <summary>The same for many copies of a mesh in one call; valid when <see cref="CanInstance"/>.</summary>
+    public Material InstancedCasterMaterial => _instancedCasterMaterial;
+
+    public bool CanInstance { get; private set; }
 
     /// <summary>OpenGL world space to the sun's clip space (row vectors), valid after <see cref="Place"/>.</summary>
     public Matrix4x4 LightViewProjection { get; private set; }
@@ -117,6 +131,13 @@ public sealed class ShadowMap : IDisposable
         _casterMaterial = Raylib.LoadMaterialDefault();
         // A driver that refuses the small shader still has raylib's default one: depth comes out the same.
         if (Raylib.IsShaderValid(_casterShader)) _casterMaterial.Shader = _casterShader;
+        _instancedCasterShader = Raylib.LoadShaderFromMemory(InstancedCasterVertex, CasterFragment);
+        CanInstance = Raylib.IsShaderValid(_instancedCasterShader);
+        if (!CanInstance) return;
+        // raylib's instanced draw feeds the per-copy matrices to the attribute named in the model matrix's slot.
+        _instancedCasterShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_instancedCasterShader, "instanceTransform");
+        _instancedCasterMaterial = Raylib.LoadMaterialDefault();
+        _instancedCasterMaterial.Shader = _instancedCasterShader;
     }
 
     /// <summary>
@@ -203,7 +224,9 @@ public sealed class ShadowMap : IDisposable
         _loadedSize = 0;
         if (!_hasCasterShader) return;
         _hasCasterShader = false;
-        // Lets go of the caster shader too (raylib's default shader and texture are kept).
+        // Lets go of the caster shaders too (raylib's default shader and texture are kept).
         Raylib.UnloadMaterial(_casterMaterial);
+        if (CanInstance) Raylib.UnloadMaterial(_instancedCasterMaterial);
+        CanInstance = false;
     }
 }

@@ -9,6 +9,7 @@ using Color = Redoubt.Engine.Rendering.Color;
 using Material = Redoubt.Engine.Rendering.Material;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
+using EngineMesh = Redoubt.Engine.Rendering.Mesh;
 
 namespace Redoubt.Desktop.Rendering;
 
@@ -18,12 +19,18 @@ namespace Redoubt.Desktop.Rendering;
 /// field of view and culling mask), opaque meshes with the scene shader, then the transparent
 /// pass far to near (alpha and additive meshes, decals, particles as camera-facing quads), with the
 /// sun's shadows from a depth picture drawn first (<see cref="ShadowMap"/>). Below
-/// render scale 1 the view is drawn into a smaller off-screen picture and stretched to the window.
+/// render scale 1 the view is drawn into a smaller off-screen picture and stretched to the window
+/// (at full size on a software renderer, see <see cref="SingleSampleWorld"/>).
 /// Nothing is allocated per frame once the meshes and textures are on the card.
 /// </summary>
 public sealed unsafe class WorldRenderer : IDisposable
 {
     private readonly SceneShader _shader;
+    // Many copies of one mesh in one call (the parts of a crowd); null where the driver cannot.
+    private readonly SceneShader _instancedShader;
+    private RlMaterial _instancedMaterial;
+    private readonly InstanceBuckets _solids = new();
+    private readonly InstanceBuckets _casters = new();
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
     private readonly SceneLights _lights = new();
@@ -35,6 +42,11 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly List<TransparentDraw> _effects = new();
     private readonly Camera3D _pushCamera = new(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
     private RlMaterial _material;
+    // The level's merged still geometry is built at the second frame drawn after a load, once the
+    // level's first frames (where things take their start places) have run.
+    private int _batchesIn = 2;
+    private bool _batchMeshesToDrop;
+    private readonly List<EngineMesh> _batchMeshes = new();
     private RenderTexture2D _target;
     private bool _hasTarget;
 
@@ -44,6 +56,17 @@ public sealed unsafe class WorldRenderer : IDisposable
         _shader = new SceneShader();
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
+        try
+        {
+            _instancedShader = new SceneShader(instanced: true);
+            _instancedMaterial = Raylib.LoadMaterialDefault();
+            _instancedMaterial.Shader = _instancedShader.Shader;
+        }
+        catch (InvalidOperationException)
+        {
+            // Without instancing every copy is drawn on its own, as before.
+            _instancedShader = null;
+        }
     }
 
     public GpuMeshCache Meshes => _meshes;
@@ -55,6 +78,12 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     /// <summary>Meshes and batches sent to the card in the last frame.</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>
+    /// Draw the 3D view into a picture of its own even at render scale 1, so it is not
+    /// multisampled with the window (set on a software renderer, where that costs most of a frame).
+    /// </summary>
+    public bool SingleSampleWorld { get; set; }
 
     /// <summary>Of <see cref="DrawCalls"/>, those that went into the sun's depth picture.</summary>
     public int ShadowDrawCalls { get; private set; }
@@ -86,6 +115,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         ParticlesDrawn = 0;
         var rendering = world.Rendering;
         var cameras = rendering.CamerasInDrawOrder();
+        PrepareBatches(world);
         // The sun's depth picture first: it has a target of its own, and targets do not nest.
         ShadowPassMs = 0;
         int shadowMode = DrawShadowCasters(rendering, cameras);
@@ -99,7 +129,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
 
         float scale = rendering.Quality.RenderScale;
-        bool offscreen = scale < 0.999f;
+        bool offscreen = scale < 0.999f || SingleSampleWorld;
         int pw = width, ph = height;
         if (offscreen)
         {
@@ -119,8 +149,9 @@ public sealed unsafe class WorldRenderer : IDisposable
             bool worldCamera = !overlayDrawn && camera.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor;
             // The first-person weapon (drawn over the world by a camera that clears depth only) takes no
             // world shadows: the weapons darken themselves in the shade (shadeWeapon), and would go dark twice.
-            _shader.SetShadows(camera.clearFlags != CameraClearFlags.Depth ? shadowMode : 0,
-                _shadow.LightViewProjection, _shadow.Centre, _shadow.Radius);
+            int cameraShadows = camera.clearFlags != CameraClearFlags.Depth ? shadowMode : 0;
+            _shader.SetShadows(cameraShadows, _shadow.LightViewProjection, _shadow.Centre, _shadow.Radius);
+            _instancedShader?.SetShadows(cameraShadows, _shadow.LightViewProjection, _shadow.Centre, _shadow.Radius);
             DrawCamera(world, camera, worldCamera ? Overlay : null, ph);
             overlayDrawn |= worldCamera;
         }
@@ -170,9 +201,9 @@ public sealed unsafe class WorldRenderer : IDisposable
             _ => 3,
         };
         // Far things fade into the sky's horizon (the fog's colour when there is fog).
-        _shader.SetFrame(_lights, GlSpace.ToGl(camera.Position), fogMode,
-            new Vector3(settings.FogDensity, settings.FogStartDistance, settings.FogEndDistance),
-            SkyPalette.Horizon(settings), rendering.Quality.Current.FogDistance);
+        var fogParams = new Vector3(settings.FogDensity, settings.FogStartDistance, settings.FogEndDistance);
+        _shader.SetFrame(_lights, GlSpace.ToGl(camera.Position), fogMode, fogParams, SkyPalette.Horizon(settings), rendering.Quality.Current.FogDistance);
+        _instancedShader?.SetFrame(_lights, GlSpace.ToGl(camera.Position), fogMode, fogParams, SkyPalette.Horizon(settings), rendering.Quality.Current.FogDistance);
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -185,7 +216,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!camera.ShowsLayer(r.Layer)) continue;
+            if (r.InStaticBatch || !camera.ShowsLayer(r.Layer)) continue;
             if (!frustum.Intersects(r.Bounds))
             {
                 Culled++;
@@ -193,6 +224,20 @@ public sealed unsafe class WorldRenderer : IDisposable
             }
             _shader.SetReceiveShadows(r.receiveShadows);
             DrawParts(r, camera);
+        }
+        DrawSolidBuckets();
+        var batches = rendering.StaticBatches.Batches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (!b.Intact || !camera.ShowsLayer(b.Layer)) continue;
+            if (!frustum.Intersects(b.Bounds))
+            {
+                Culled++;
+                continue;
+            }
+            _shader.SetReceiveShadows(b.ReceiveShadows);
+            DrawMesh(_meshes.Get(b.Mesh), b.Frame, b.Material, ShaderBlend.Opaque, null, b);
         }
 
         // The sky after the solid things, behind all of them: only the pixels they leave uncovered pay for it.
@@ -259,7 +304,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         long started = 0;
         if (TimeShadowPass)
         {
-            GpuFinish.Wait();
+            GlDriver.Finish();
             started = System.Diagnostics.Stopwatch.GetTimestamp();
         }
         _shadow.Begin(_pushCamera);
@@ -267,12 +312,19 @@ public sealed unsafe class WorldRenderer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.castShadows && view.ShowsLayer(r.Layer) && _shadow.Reaches(r.Bounds)) DrawParts(r, null);
+            if (!r.InStaticBatch && r.castShadows && view.ShowsLayer(r.Layer) && _shadow.Reaches(r.Bounds)) DrawParts(r, null);
         }
+        var batches = rendering.StaticBatches.Batches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (b.Intact && b.CastShadows && view.ShowsLayer(b.Layer) && _shadow.Reaches(b.Bounds)) DrawCaster(_meshes.Get(b.Mesh), b.Frame, b.Material, null);
+        }
+        DrawCasterBuckets();
         _shadow.End();
         if (TimeShadowPass)
         {
-            GpuFinish.Wait();
+            GlDriver.Finish();
             ShadowPassMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         }
         return quality.Shadows == ShadowQuality.All && sun.shadows == LightShadows.Soft ? 2 : 1;
@@ -302,14 +354,20 @@ public sealed unsafe class WorldRenderer : IDisposable
     private void DrawPart(GpuMesh mesh, Matrix4x4 localToWorld, Material material, Camera camera, Renderer source)
     {
         if (camera != null) DrawOrQueue(mesh, localToWorld, material, camera, source);
-        else DrawCaster(mesh, localToWorld, material);
+        else DrawCaster(mesh, localToWorld, material, source);
     }
 
     /// <summary>A solid mesh into the sun's depth picture; see-through and added-light ones throw no shadow.</summary>
-    private void DrawCaster(GpuMesh mesh, Matrix4x4 localToWorld, Material material)
+    private void DrawCaster(GpuMesh mesh, Matrix4x4 localToWorld, Material material, Renderer source)
     {
         if (material == null || (material.Shader?.Blend ?? ShaderBlend.Opaque) != ShaderBlend.Opaque || material.DrawColor.a < 0.999f) return;
         bool doubleSided = material.Shader?.DoubleSided ?? false;
+        if (source != null && !doubleSided && _shadow.CanInstance)
+        {
+            // Depth alone: copies of one mesh go in together whatever their materials.
+            _casters.Add(new InstanceBuckets.Key(mesh, null, false, null, false), localToWorld, source);
+            return;
+        }
         if (doubleSided) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(mesh.Mesh, _shadow.CasterMaterial, GlSpace.ToRaylib(GlSpace.Model(localToWorld)));
         DrawCalls++;
@@ -344,36 +402,99 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (blend == ShaderBlend.Opaque && material.DrawColor.a < 0.999f) blend = ShaderBlend.Alpha;
         if (blend == ShaderBlend.Opaque)
         {
-            DrawMesh(mesh, localToWorld, material, blend, source);
+            if (_instancedShader != null && source is MeshRenderer or ModelRenderer)
+            {
+                var look = PaintedLook(SurfaceLooks.For(source, material));
+                bool moves = look != null && _anchors.MovesWithObject(source);
+                _solids.Add(new InstanceBuckets.Key(mesh, material, source.receiveShadows, look, moves), localToWorld, source);
+                return;
+            }
+            DrawMesh(mesh, localToWorld, material, blend, source, null);
             return;
         }
         var at = new Vector3(localToWorld.M41, localToWorld.M42, localToWorld.M43);
         _transparent.Add(new TransparentDraw(Vector3.DistanceSquared(at, camera.Position), mesh, localToWorld, material, source));
     }
 
-    private void DrawMesh(GpuMesh mesh, Matrix4x4 localToWorld, Material material, ShaderBlend blend, Renderer source)
+    private void DrawMesh(GpuMesh mesh, Matrix4x4 localToWorld, Material material, ShaderBlend blend, Renderer source, StaticBatch batch)
     {
         var shader = material.Shader;
         bool doubleSided = shader?.DoubleSided ?? false;
         if (doubleSided) Rlgl.DisableBackfaceCulling();
-        var c = material.DrawColor;
-        var scale = material.MainTextureScale;
-        var offset = material.MainTextureOffset;
-        _shader.SetMaterial(new Vector4(c.r, c.g, c.b, c.a), shader?.Lit ?? true, blend == ShaderBlend.Additive, new Vector4(scale.X, scale.Y, offset.X, offset.Y));
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(material.MainTexture);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
-        SetSurface(material, localToWorld, source);
+        // A batch's colours are in its vertices (or its tint, when they are too bright for a vertex).
+        var c = batch != null ? batch.Tint : material.DrawColor;
+        ApplyMaterial(_shader, ref _material, material, c, blend);
+        SetSurface(material, localToWorld, source, batch);
         Raylib.DrawMesh(mesh.Mesh, _material, GlSpace.ToRaylib(GlSpace.Model(localToWorld)));
         DrawCalls++;
         if (doubleSided) Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>The surface pictures of a material on its object, laid from the world or from the object (<see cref="SurfaceAnchors"/>).</summary>
-    private void SetSurface(Material material, Matrix4x4 localToWorld, Renderer source)
+    /// <summary>A material's colour, lighting, main picture and its tiling into a shader and its raylib material.</summary>
+    private void ApplyMaterial(SceneShader target, ref RlMaterial rl, Material material, Color c, ShaderBlend blend)
     {
-        var look = source != null ? SurfaceLooks.For(source, material) : SurfaceLooks.For(material, null);
-        // Pictures still being painted (the first moments after start): plain colour meanwhile.
-        if (look != null && !look.IsPainted) look = null;
+        var scale = material.MainTextureScale;
+        var offset = material.MainTextureOffset;
+        target.SetMaterial(new Vector4(c.r, c.g, c.b, c.a), material.Shader?.Lit ?? true, blend == ShaderBlend.Additive, new Vector4(scale.X, scale.Y, offset.X, offset.Y));
+        rl.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(material.MainTexture);
+        rl.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
+    }
+
+    /// <summary>A surface whose pictures are ready, else null (plain colour while they are painted).</summary>
+    private static SurfaceLook PaintedLook(SurfaceLook look) => look != null && look.IsPainted ? look : null;
+
+    /// <summary>
+    /// The solid draws gathered in this camera's pass: a bucket of one is drawn as any mesh, more in
+    /// one instanced call.
+    /// </summary>
+    private void DrawSolidBuckets()
+    {
+        var used = _solids.Used;
+        for (int i = 0; i < used.Count; i++)
+        {
+            var bucket = used[i];
+            var key = bucket.Key;
+            var material = key.Material;
+            bool doubleSided = material.Shader?.DoubleSided ?? false;
+            if (bucket.Count == 1)
+            {
+                _shader.SetReceiveShadows(key.ReceiveShadows);
+                DrawMesh(key.Mesh, bucket.FirstLocalToWorld, material, ShaderBlend.Opaque, bucket.FirstSource, null);
+                continue;
+            }
+            if (doubleSided) Rlgl.DisableBackfaceCulling();
+            _instancedShader.SetReceiveShadows(key.ReceiveShadows);
+            ApplyMaterial(_instancedShader, ref _instancedMaterial, material, material.DrawColor, ShaderBlend.Opaque);
+            _instancedShader.SetSurface(key.Look, _seconds, Vector3.Zero);
+            _instancedShader.SetInstanceShift(key.Moves);
+            _instancedMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = key.Look != null ? _textures.GetSurface(key.Look.Detail) : default;
+            _instancedMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = key.Look != null ? _textures.GetSurface(key.Look.Normal) : default;
+            Raylib.DrawMeshInstanced(key.Mesh.Mesh, _instancedMaterial, bucket.Matrices, bucket.Count);
+            DrawCalls++;
+            if (doubleSided) Rlgl.EnableBackfaceCulling();
+        }
+        _solids.Clear();
+    }
+
+    /// <summary>The shadow casters gathered: copies of one mesh go into the depth picture in one call.</summary>
+    private void DrawCasterBuckets()
+    {
+        var used = _casters.Used;
+        for (int i = 0; i < used.Count; i++)
+        {
+            var bucket = used[i];
+            var mesh = bucket.Key.Mesh;
+            if (bucket.Count == 1) Raylib.DrawMesh(mesh.Mesh, _shadow.CasterMaterial, bucket.Matrices[0]);
+            else Raylib.DrawMeshInstanced(mesh.Mesh, _shadow.InstancedCasterMaterial, bucket.Matrices, bucket.Count);
+            DrawCalls++;
+        }
+        _casters.Clear();
+    }
+
+    /// <summary>The surface pictures of a material on its object, laid from the world or from the object (<see cref="SurfaceAnchors"/>).</summary>
+    private void SetSurface(Material material, Matrix4x4 localToWorld, Renderer source, StaticBatch batch)
+    {
+        var look = PaintedLook(batch != null ? batch.Look : source != null ? SurfaceLooks.For(source, material) : SurfaceLooks.For(material, null));
         if (look == null)
         {
             _shader.SetSurface(null, 0f, default);
@@ -388,9 +509,47 @@ public sealed unsafe class WorldRenderer : IDisposable
         _material.Maps[(int)MaterialMapIndex.Normal].Texture = _textures.GetSurface(look.Normal);
     }
 
+    /// <summary>
+    /// The level's merged still geometry: built (and sent to the card) at the second frame drawn after
+    /// a load, once the level's first frames have run; then checked every frame, so a batch whose source
+    /// moved or changed falls apart before it is drawn wrong.
+    /// </summary>
+    private void PrepareBatches(World world)
+    {
+        var batches = world.Rendering.StaticBatches;
+        if (_batchesIn > 0 && --_batchesIn == 0)
+        {
+            ForgetBatchMeshes();
+            batches.Build(world);
+            foreach (var b in batches.Batches)
+            {
+                _meshes.Get(b.Mesh);
+                _batchMeshes.Add(b.Mesh);
+            }
+        }
+        else if (_batchMeshesToDrop)
+        {
+            ForgetBatchMeshes();
+            batches.Clear();
+        }
+        _batchMeshesToDrop = false;
+        batches.CheckIntact();
+    }
+
+    private void ForgetBatchMeshes()
+    {
+        foreach (var mesh in _batchMeshes) _meshes.Forget(mesh);
+        _batchMeshes.Clear();
+    }
+
     /// <summary>Lets go of what was kept for renderers that no longer exist (after a scene load).</summary>
     public void ForgetDeadRenderers()
     {
+        _batchesIn = 2;
+        _solids.Forget();
+        _casters.Forget();
+        // The old level's batches hold its renderers: drop them now, before anything else is drawn.
+        _batchMeshesToDrop = true;
         _meshes.ForgetDeadRenderers();
         _anchors.ForgetDeadRenderers();
     }
@@ -406,7 +565,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             var t = _transparent[i];
             var blend = t.Material.Shader?.Blend == ShaderBlend.Additive ? ShaderBlend.Additive : ShaderBlend.Alpha;
             Raylib.BeginBlendMode(blend == ShaderBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
-            DrawMesh(t.Mesh, t.Matrix, t.Material, blend, t.Source);
+            DrawMesh(t.Mesh, t.Matrix, t.Material, blend, t.Source, null);
             Raylib.EndBlendMode();
         }
 
@@ -631,5 +790,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         _meshes.Dispose();
         _textures.Dispose();
         _shader.Dispose();
+        _instancedShader?.Dispose();
     }
 }
