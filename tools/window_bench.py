@@ -5,10 +5,12 @@ software renderer unless a card is there), at one quality level, without vertica
 limit, and prints a table: median and 90th-percentile frame time, the sun's shadow pass timed
 apart, the logic step, and the draw calls (those into the shadow picture apart).
 
-    python3 tools/window_bench.py [--quality 7] [--frames 240] [--exe PATH] [LEVEL ...]
+    python3 tools/window_bench.py [--quality 7] [--frames 240] [--exe PATH] [--crowd 50] [LEVEL ...]
 
 --exe runs another build (say, one from before a change) on this content. Each level starts from
-its own start point, the player standing still; the first 30 frames are left out."""
+its own start point, the player standing still; the first 30 frames are left out. --crowd N adds a
+row "Crowd N": N shipped eleven-part NPCs (the friendly kind, so nobody shoots) standing watch in a grid 12 m in front of the player, in a scene
+written for the run beside a copy of the content (links to the shipped files)."""
 import argparse
 import json
 import os
@@ -38,12 +40,62 @@ def run_level(exe, scene, quality, frames, data, extra):
         return json.load(f)
 
 
+def crowd_content(folder, count):
+    """A content folder that is the shipped one plus the scene "Crowd": count soldiers in view."""
+    content = os.path.join(ROOT, "content")
+    for name in os.listdir(content):
+        if name not in ("scenes", "build.json"):
+            os.symlink(os.path.join(content, name), os.path.join(folder, name))
+    scenes = os.path.join(folder, "scenes")
+    os.mkdir(scenes)
+    for name in os.listdir(os.path.join(content, "scenes")):
+        os.symlink(os.path.join(content, "scenes", name), os.path.join(scenes, name))
+    objects = [
+        {"name": "Sun", "rotation": [60, 25, 0], "components": [
+            {"type": "Light", "lightType": "Directional", "color": "#FFF4E4", "intensity": 1.15, "shadows": "Soft"},
+            {"type": "SceneLighting", "fog": True, "fogMode": "Linear", "fogStartDistance": 35, "fogEndDistance": 140,
+             "fogColor": "#B0B8C0", "ambientLight": "#5C6270", "skyColor": "#A4B8CC"}]},
+        {"name": "Ground", "tag": "Dirt", "position": [0, -0.5, 0], "scale": [80, 1, 80], "components": [
+            {"type": "MeshRenderer", "mesh": "box", "material": "#6A6A50"}, {"type": "BoxCollider"}]},
+        {"name": "Hit Effects", "template": "HitEffects"},
+        {"name": "Player Rig", "template": "PlayerRig", "position": [0, 0, -12], "set": {"FPS Player:FPSPlayer.invulnerable": True}},
+        {"name": "NPC Manager", "components": [{"type": "NPCRegistry"}]},
+    ]
+    columns = 10
+    for i in range(count):
+        x = (i % columns - (columns - 1) / 2) * 2.2
+        z = (i // columns) * 2.5
+        objects.append({"name": f"Soldier {i}", "template": "NpcFriendly", "position": [x, 0, z], "rotation": [0, 180, 0],
+                        "set": {":AI.standWatch": True}})
+    with open(os.path.join(scenes, "Crowd.json"), "w") as f:
+        json.dump({"objects": objects}, f)
+    with open(os.path.join(content, "build.json")) as f:
+        build = json.load(f)
+    build["scenes"].append("Crowd")
+    with open(os.path.join(folder, "build.json"), "w") as f:
+        json.dump(build, f)
+
+
+def print_row(name, r):
+    if r is None or not r.get("frameMs"):
+        print(f"| {name} | did not run | | | | |")
+        sys.stdout.flush()
+        return
+    fm, sm, lm = r["frameMs"], r["shadowMs"], r["logicMs"]
+    fps = 1000.0 / fm["median"] if fm["median"] > 0 else 0
+    shadow = f"{sm['median']:.1f}" if r.get("shadowTimed") else "?"
+    print(f"| {name} | {fm['median']:.1f} / {fm['p90']:.1f} | {fps:.0f} | {shadow} | {lm['median']:.2f} | "
+          f"{r['drawCalls']['median']:.0f} ({r['shadowDrawCalls']['median']:.0f}) |")
+    sys.stdout.flush()
+
+
 def main():
     parser = argparse.ArgumentParser(description=__doc__, formatter_class=argparse.RawDescriptionHelpFormatter)
     parser.add_argument("--quality", type=int, default=7, help="quality level 0..8 (7, High, is the starting level)")
     parser.add_argument("--frames", type=int, default=240)
     parser.add_argument("--exe", default=None, help="the program to run (default: this checkout's Release build)")
     parser.add_argument("--json", default=None, help="also write every level's figures to this file")
+    parser.add_argument("--crowd", type=int, default=0, help="also measure N soldiers in view (the scene Crowd)")
     parser.add_argument("levels", nargs="*")
     args = parser.parse_args()
     exe = args.exe
@@ -61,17 +113,16 @@ def main():
     for level in levels:
         with tempfile.TemporaryDirectory() as data:
             r = run_level(exe, level, args.quality, args.frames, data, [])
-        if r is None or not r.get("frameMs"):
-            print(f"| {level} | did not run | | | | |")
-            sys.stdout.flush()
-            continue
-        rows.append(r)
-        fm, sm, lm = r["frameMs"], r["shadowMs"], r["logicMs"]
-        fps = 1000.0 / fm["median"] if fm["median"] > 0 else 0
-        shadow = f"{sm['median']:.1f}" if r.get("shadowTimed") else "?"
-        print(f"| {level} | {fm['median']:.1f} / {fm['p90']:.1f} | {fps:.0f} | {shadow} | {lm['median']:.2f} | "
-              f"{r['drawCalls']['median']:.0f} ({r['shadowDrawCalls']['median']:.0f}) |")
-        sys.stdout.flush()
+        if r is not None:
+            rows.append(r)
+        print_row(level, r)
+    if args.crowd > 0:
+        with tempfile.TemporaryDirectory() as data, tempfile.TemporaryDirectory() as content:
+            crowd_content(content, args.crowd)
+            r = run_level(exe, "Crowd", args.quality, args.frames, data, ["--content", content])
+        if r is not None:
+            rows.append(r)
+        print_row(f"Crowd {args.crowd}", r)
     if args.json:
         with open(args.json, "w") as f:
             json.dump(rows, f, indent=1)
