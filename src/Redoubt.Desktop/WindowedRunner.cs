@@ -43,7 +43,6 @@ public static class WindowedRunner
             using var session = GameSession.Start(options, input: null, audio: audio, logToConsole: true, replay);
             var world = session.World;
             if (audio == null) world.Log.Warning($"Sound: {soundProblem}; the game runs on without sound.");
-            world.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, graphics {GraphicsName(Rlgl.GetVersion())}.");
             var (major, minor) = GraphicsVersion(Rlgl.GetVersion());
             world.Device.ReportGraphics(major, minor);
             var device = new RaylibInputDevice();
@@ -88,8 +87,10 @@ public static class WindowedRunner
         // multisampled world: it draws the world into a picture of its own and only the UI is smoothed.
         string gpu = GlDriver.RendererName();
         renderer.SingleSampleWorld = GlDriver.IsSoftware(gpu);
-        if (renderer.SingleSampleWorld) world.Log.Info($"Graphics drawn in software ({gpu}): the 3D view is not multisampled.");
         using var ui = new UiRenderer(renderer.Textures, FontDirectory(world));
+        // Said once the renderer's shaders are built: from here the window takes input frame by frame.
+        world.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, graphics {GraphicsName(Rlgl.GetVersion())}.");
+        if (renderer.SingleSampleWorld) world.Log.Info($"Graphics drawn in software ({gpu}): the 3D view is not multisampled.");
         world.Scenes.SceneLoaded += (_, _) => renderer.ForgetDeadRenderers();
         int frame = 0;
         var times = options.FrameTimesFile != null ? new FrameTimes() : null;

@@ -123,7 +123,8 @@ public sealed unsafe class ShadowMap : IDisposable
         return false;
     }
 
-    private void EnsureCasterShader()
+    /// <summary>Builds the casters' shaders now (the window does it before its first frame), not at the first shadow.</summary>
+    public void EnsureCasterShader()
     {
         if (_hasCasterShader) return;
         _hasCasterShader = true;

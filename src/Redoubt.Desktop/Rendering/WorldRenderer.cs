@@ -67,6 +67,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             // Without instancing every copy is drawn on its own, as before.
             _instancedShader = null;
         }
+        _shadow.EnsureCasterShader();
     }
 
     public GpuMeshCache Meshes => _meshes;
