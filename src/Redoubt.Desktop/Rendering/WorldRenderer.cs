@@ -23,7 +23,7 @@ namespace Redoubt.Desktop.Rendering;
 /// (at full size on a software renderer, see <see cref="SingleSampleWorld"/>).
 /// Nothing is allocated per frame once the meshes and textures are on the card.
 /// </summary>
-public sealed unsafe class WorldRenderer : IDisposable
+public sealed unsafe partial class WorldRenderer : IDisposable
 {
     private readonly SceneShader _shader;
     // Many copies of one mesh in one call (the parts of a crowd); null where the driver cannot.
@@ -280,57 +280,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    /// <summary>Shadows drawn in the last frame: 0 none, 1 hard, 2 soft.</summary>
-    public int ShadowMode { get; private set; }
-
-    /// <summary>
-    /// Draws the sun's depth picture around the world camera and says how the scene shader takes it:
-    /// 0 no shadows (the quality level has none, no sun casts any, or there is no world camera), 1 hard,
-    /// 2 soft (a soft-shadowed sun at a quality level with all shadows).
-    /// </summary>
-    private int DrawShadowCasters(RenderWorld rendering, IReadOnlyList<Camera> cameras)
-    {
-        var quality = rendering.Quality.Current;
-        if (quality.Shadows == ShadowQuality.Disable || quality.ShadowDistance <= 0f) return 0;
-        var sun = rendering.FindDirectionalLight();
-        if (sun == null || sun.shadows == LightShadows.None || sun.intensity <= 0f) return 0;
-        Camera view = null;
-        for (int i = 0; i < cameras.Count && view == null; i++)
-            if (cameras[i].clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor) view = cameras[i];
-        if (view == null || !_shadow.Ensure(quality.ShadowResolution)) return 0;
-
-        _shadow.Place(view, GlSpace.ToGl(sun.Direction), quality.ShadowDistance);
-        // The scene shader draws the casters too; it must not read the picture it is writing.
-        _shader.SetShadows(0, default, default, 0f);
-        long started = 0;
-        if (TimeShadowPass)
-        {
-            GlDriver.Finish();
-            started = System.Diagnostics.Stopwatch.GetTimestamp();
-        }
-        _shadow.Begin(_pushCamera);
-        var renderers = rendering.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (!r.InStaticBatch && r.castShadows && view.ShowsLayer(r.Layer) && _shadow.Reaches(r.Bounds)) DrawParts(r, null);
-        }
-        var batches = rendering.StaticBatches.Batches;
-        for (int i = 0; i < batches.Count; i++)
-        {
-            var b = batches[i];
-            if (b.Intact && b.CastShadows && view.ShowsLayer(b.Layer) && _shadow.Reaches(b.Bounds)) DrawCaster(_meshes.Get(b.Mesh), b.Frame, b.Material, null);
-        }
-        DrawCasterBuckets();
-        _shadow.End();
-        if (TimeShadowPass)
-        {
-            GlDriver.Finish();
-            ShadowPassMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-        }
-        return quality.Shadows == ShadowQuality.All && sun.shadows == LightShadows.Soft ? 2 : 1;
-    }
-
     /// <summary>
     /// Every mesh of a renderer: for a camera, drawn or queued for the transparent pass; without one
     /// (<paramref name="camera"/> null), into the sun's depth picture.
@@ -356,23 +305,6 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         if (camera != null) DrawOrQueue(mesh, localToWorld, material, camera, source);
         else DrawCaster(mesh, localToWorld, material, source);
-    }
-
-    /// <summary>A solid mesh into the sun's depth picture; see-through and added-light ones throw no shadow.</summary>
-    private void DrawCaster(GpuMesh mesh, Matrix4x4 localToWorld, Material material, Renderer source)
-    {
-        if (material == null || (material.Shader?.Blend ?? ShaderBlend.Opaque) != ShaderBlend.Opaque || material.DrawColor.a < 0.999f) return;
-        bool doubleSided = material.Shader?.DoubleSided ?? false;
-        if (source != null && !doubleSided && _shadow.CanInstance)
-        {
-            // Depth alone: copies of one mesh go in together whatever their materials.
-            _casters.Add(new InstanceBuckets.Key(mesh, null, false, null, false), localToWorld, source);
-            return;
-        }
-        if (doubleSided) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(mesh.Mesh, _shadow.CasterMaterial, GlSpace.ToRaylib(GlSpace.Model(localToWorld)));
-        DrawCalls++;
-        if (doubleSided) Rlgl.EnableBackfaceCulling();
     }
 
     private static void Clear(Camera camera, RenderSettings settings)
@@ -444,54 +376,6 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>A surface whose pictures are ready, else null (plain colour while they are painted).</summary>
     private static SurfaceLook PaintedLook(SurfaceLook look) => look != null && look.IsPainted ? look : null;
 
-    /// <summary>
-    /// The solid draws gathered in this camera's pass: a bucket of one is drawn as any mesh, more in
-    /// one instanced call.
-    /// </summary>
-    private void DrawSolidBuckets()
-    {
-        var used = _solids.Used;
-        for (int i = 0; i < used.Count; i++)
-        {
-            var bucket = used[i];
-            var key = bucket.Key;
-            var material = key.Material;
-            bool doubleSided = material.Shader?.DoubleSided ?? false;
-            if (bucket.Count == 1)
-            {
-                _shader.SetReceiveShadows(key.ReceiveShadows);
-                DrawMesh(key.Mesh, bucket.FirstLocalToWorld, material, ShaderBlend.Opaque, bucket.FirstSource, null);
-                continue;
-            }
-            if (doubleSided) Rlgl.DisableBackfaceCulling();
-            _instancedShader.SetReceiveShadows(key.ReceiveShadows);
-            ApplyMaterial(_instancedShader, ref _instancedMaterial, material, material.DrawColor, ShaderBlend.Opaque);
-            _instancedShader.SetSurface(key.Look, _seconds, Vector3.Zero);
-            _instancedShader.SetInstanceShift(key.Moves);
-            _instancedMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = key.Look != null ? _textures.GetSurface(key.Look.Detail) : default;
-            _instancedMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = key.Look != null ? _textures.GetSurface(key.Look.Normal) : default;
-            Raylib.DrawMeshInstanced(key.Mesh.Mesh, _instancedMaterial, bucket.Matrices, bucket.Count);
-            DrawCalls++;
-            if (doubleSided) Rlgl.EnableBackfaceCulling();
-        }
-        _solids.Clear();
-    }
-
-    /// <summary>The shadow casters gathered: copies of one mesh go into the depth picture in one call.</summary>
-    private void DrawCasterBuckets()
-    {
-        var used = _casters.Used;
-        for (int i = 0; i < used.Count; i++)
-        {
-            var bucket = used[i];
-            var mesh = bucket.Key.Mesh;
-            if (bucket.Count == 1) Raylib.DrawMesh(mesh.Mesh, _shadow.CasterMaterial, bucket.Matrices[0]);
-            else Raylib.DrawMeshInstanced(mesh.Mesh, _shadow.InstancedCasterMaterial, bucket.Matrices, bucket.Count);
-            DrawCalls++;
-        }
-        _casters.Clear();
-    }
-
     /// <summary>The surface pictures of a material on its object, laid from the world or from the object (<see cref="SurfaceAnchors"/>).</summary>
     private void SetSurface(Material material, Matrix4x4 localToWorld, Renderer source, StaticBatch batch)
     {
@@ -510,39 +394,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         _material.Maps[(int)MaterialMapIndex.Normal].Texture = _textures.GetSurface(look.Normal);
     }
 
-    /// <summary>
-    /// The level's merged still geometry: built (and sent to the card) at the second frame drawn after
-    /// a load, once the level's first frames have run; then checked every frame, so a batch whose source
-    /// moved or changed falls apart before it is drawn wrong.
-    /// </summary>
-    private void PrepareBatches(World world)
-    {
-        var batches = world.Rendering.StaticBatches;
-        if (_batchesIn > 0 && --_batchesIn == 0)
-        {
-            ForgetBatchMeshes();
-            batches.Build(world);
-            foreach (var b in batches.Batches)
-            {
-                _meshes.Get(b.Mesh);
-                _batchMeshes.Add(b.Mesh);
-            }
-        }
-        else if (_batchMeshesToDrop)
-        {
-            ForgetBatchMeshes();
-            batches.Clear();
-        }
-        _batchMeshesToDrop = false;
-        batches.CheckIntact();
-    }
-
-    private void ForgetBatchMeshes()
-    {
-        foreach (var mesh in _batchMeshes) _meshes.Forget(mesh);
-        _batchMeshes.Clear();
-    }
-
     /// <summary>Lets go of what was kept for renderers that no longer exist (after a scene load).</summary>
     public void ForgetDeadRenderers()
     {
@@ -553,220 +404,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         _batchMeshesToDrop = true;
         _meshes.ForgetDeadRenderers();
         _anchors.ForgetDeadRenderers();
-    }
-
-    private void DrawTransparentPass(Camera camera)
-    {
-        if (_transparent.Count == 0 && _effects.Count == 0) return;
-        _shader.SetReceiveShadows(true);
-        Rlgl.DisableDepthMask();
-        TransparentDraw.SortFarFirst(_transparent);
-        for (int i = 0; i < _transparent.Count; i++)
-        {
-            var t = _transparent[i];
-            var blend = t.Material.Shader?.Blend == ShaderBlend.Additive ? ShaderBlend.Additive : ShaderBlend.Alpha;
-            Raylib.BeginBlendMode(blend == ShaderBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
-            DrawMesh(t.Mesh, t.Matrix, t.Material, blend, t.Source, null);
-            Raylib.EndBlendMode();
-        }
-
-        // Decals and particles are quads batched in world space, drawn with the scene shader.
-        TransparentDraw.SortFarFirst(_effects);
-        Rlgl.DrawRenderBatchActive();
-        Raylib.BeginShaderMode(_shader.Shader);
-        _shader.SetIdentityModel();
-        _shader.SetSurface(null, 0f, default);
-        Rlgl.DisableBackfaceCulling();
-        for (int i = 0; i < _effects.Count; i++)
-        {
-            var e = _effects[i];
-            var material = e.Material;
-            if (material == null) continue;
-            var blend = material.Shader?.Blend ?? ShaderBlend.Alpha;
-            var c = material.DrawColor;
-            var scale = material.MainTextureScale;
-            var offset = material.MainTextureOffset;
-            _shader.SetMaterial(new Vector4(c.r, c.g, c.b, c.a), (material.Shader?.Lit ?? false) && e.Source is Decal, blend == ShaderBlend.Additive,
-                new Vector4(scale.X, scale.Y, offset.X, offset.Y));
-            Raylib.BeginBlendMode(blend == ShaderBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
-            var texture = _textures.Get(material.MainTexture);
-            if (e.Source is Decal decal) DrawDecal(decal, texture);
-            else if (e.Source is ParticleSystem system) DrawParticles(system, texture, camera);
-            Rlgl.DrawRenderBatchActive();
-            DrawCalls++;
-            Raylib.EndBlendMode();
-        }
-        Rlgl.SetTexture(0);
-        Raylib.EndShaderMode();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthMask();
-    }
-
-    private static void DrawDecal(Decal decal, Texture2D texture)
-    {
-        Span<Vector3> corners = stackalloc Vector3[4];
-        decal.GetWorldCorners(corners);
-        var n = GlSpace.ToGl(decal.Transform.Up);
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.Normal3f(n.X, n.Y, n.Z);
-        Vertex(corners[0], 0f, 0f);
-        Vertex(corners[1], 0f, 1f);
-        Vertex(corners[2], 1f, 1f);
-        Vertex(corners[3], 1f, 0f);
-        Rlgl.End();
-    }
-
-    private void DrawParticles(ParticleSystem system, Texture2D texture, Camera camera)
-    {
-        var particles = system.Particles;
-        var camRight = camera.Transform.Right;
-        var camUp = camera.Up;
-        var camForward = camera.Forward;
-        bool local = system.simulationSpace == ParticleSpace.Local;
-        Rlgl.SetTexture(texture.Id);
-        for (int i = 0; i < particles.Length; i++)
-        {
-            ref readonly var p = ref particles[i];
-            var at = system.GetWorldPosition(p);
-            float half = system.GetCurrentSize(p) * 0.5f;
-            if (half <= 0f) continue;
-            Vector3 right, up;
-            switch (system.renderMode)
-            {
-                case ParticleRenderMode.HorizontalBillboard:
-                    right = Vector3.UnitX * half;
-                    up = Vector3.UnitZ * half;
-                    break;
-                case ParticleRenderMode.StretchedBillboard:
-                {
-                    var velocity = local ? system.Transform.TransformDirection(p.velocity) : p.velocity;
-                    float speed = velocity.Length();
-                    var along = speed > 1e-5f ? velocity / speed : camUp;
-                    var side = GameMath.SafeNormalize(Vector3.Cross(along, camForward));
-                    if (side == Vector3.Zero) side = camRight;
-                    float length = half * 2f * system.lengthScale + speed * system.velocityScale;
-                    right = side * half;
-                    up = along * (length * 0.5f);
-                    // A stretched particle trails behind its head.
-                    at -= up;
-                    break;
-                }
-                default:
-                {
-                    float roll = p.rotation * GameMath.Deg2Rad;
-                    float cos = MathF.Cos(roll), sin = MathF.Sin(roll);
-                    right = (camRight * cos + camUp * sin) * half;
-                    up = (camUp * cos - camRight * sin) * half;
-                    break;
-                }
-            }
-            var c = system.GetCurrentColor(p);
-            // A full batch is drawn and starts over with no texture: set it again.
-            if (Rlgl.CheckRenderBatchLimit(4)) Rlgl.SetTexture(texture.Id);
-            Rlgl.Begin(DrawMode.Quads);
-            Rlgl.Color4ub(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
-            Vertex(at - right - up, 0f, 0f);
-            Vertex(at + right - up, 1f, 0f);
-            Vertex(at + right + up, 1f, 1f);
-            Vertex(at - right + up, 0f, 1f);
-            Rlgl.End();
-            ParticlesDrawn++;
-        }
-    }
-
-    private static void Vertex(Vector3 gamePoint, float u, float v)
-    {
-        var p = GlSpace.ToGl(gamePoint);
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
-    }
-
-    /// <summary>
-    /// The sun (the first directional light), the ambient colour, and the eight point and spot
-    /// lights that matter most near the camera, of those that light a layer the camera draws.
-    /// </summary>
-    internal static void ChooseLights(SceneLights l, RenderWorld rendering, Camera camera)
-    {
-        var eye = camera.Position;
-        var settings = rendering.Settings;
-        (l.Ambient, l.GroundAmbient) = SkyPalette.Ambient(settings.AmbientLight, settings.SkyColor);
-        var sun = rendering.FindDirectionalLight();
-        if (sun != null)
-        {
-            l.SunDirection = GlSpace.ToGl(sun.Direction);
-            l.SunColor = new Vector3(sun.color.r, sun.color.g, sun.color.b) * sun.intensity;
-        }
-        else
-        {
-            l.SunColor = Vector3.Zero;
-        }
-        l.Count = 0;
-        var lights = rendering.Lights;
-        for (int i = 0; i < lights.Count; i++)
-        {
-            var light = lights[i];
-            if (light.lightType == LightType.Directional || light.range <= 0f || light.intensity <= 0f) continue;
-            if ((light.cullingMask & camera.cullingMask) == 0) continue;
-            float beyond = MathF.Max(0f, Vector3.Distance(light.Position, eye) - light.range);
-            float weight = light.intensity * light.range / (1f + beyond);
-            int slot;
-            if (l.Count < SceneShader.MaxLights)
-            {
-                slot = l.Count++;
-            }
-            else
-            {
-                slot = WeakestSlot(l);
-                if (l.Weight[slot] >= weight) continue;
-            }
-            var p = GlSpace.ToGl(light.Position);
-            var c = light.color;
-            float cone = light.lightType == LightType.Spot ? MathF.Cos(Math.Clamp(light.spotAngle, 1f, 179f) * 0.5f * GameMath.Deg2Rad) : -2f;
-            l.PositionRange[slot] = new Vector4(p, light.range);
-            l.ColorCone[slot] = new Vector4(c.r * light.intensity, c.g * light.intensity, c.b * light.intensity, cone);
-            l.Direction[slot] = GlSpace.ToGl(light.Direction);
-            l.Weight[slot] = weight;
-            l.Chosen[slot] = light;
-        }
-    }
-
-    /// <summary>The first chosen spot light with a picture projects it (one such light at a time).</summary>
-    private static void ChooseCookie(SceneLights l)
-    {
-        l.CookieSlot = -1;
-        l.Cookie = null;
-        for (int i = 0; i < l.Count; i++)
-        {
-            var light = l.Chosen[i];
-            if (light.lightType != LightType.Spot || light.cookie == null) continue;
-            l.CookieSlot = i;
-            l.Cookie = light.cookie;
-            l.CookieRight = GlSpace.ToGl(light.Transform.Right);
-            l.CookieUp = GlSpace.ToGl(light.Transform.Up);
-            float half = Math.Clamp(light.spotAngle, 1f, 179f) * 0.5f * GameMath.Deg2Rad;
-            l.CookieScale = 1f / MathF.Tan(half);
-            break;
-        }
-    }
-
-    /// <summary>Binds the chosen cookie's picture to its texture slot.</summary>
-    private void BindCookie(SceneLights l)
-    {
-        if (l.Cookie == null) return;
-        Rlgl.ActiveTextureSlot(SceneShader.CookieSlot);
-        Rlgl.EnableTexture(_textures.Get(l.Cookie).Id);
-        Rlgl.ActiveTextureSlot(0);
-    }
-
-    private static int WeakestSlot(SceneLights l)
-    {
-        int weakest = 0;
-        for (int i = 1; i < l.Count; i++)
-            if (l.Weight[i] < l.Weight[weakest]) weakest = i;
-        return weakest;
     }
 
     private void EnsureTarget(int width, int height)

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Raylib_cs;
+using Redoubt.Engine.Core;
+using Redoubt.Engine.Mathematics;
+using Redoubt.Engine.Rendering;
+using Redoubt.Engine.Rendering.Surfaces;
+using Material = Redoubt.Engine.Rendering.Material;
+
+namespace Redoubt.Desktop.Rendering;
+
+/// <summary>The level's merged still geometry and the solid draws gathered into instanced calls.</summary>
+public sealed unsafe partial class WorldRenderer
+{
+    /// <summary>
+    /// The solid draws gathered in this camera's pass: a bucket of one is drawn as any mesh, more in
+    /// one instanced call.
+    /// </summary>
+    private void DrawSolidBuckets()
+    {
+        var used = _solids.Used;
+        for (int i = 0; i < used.Count; i++)
+        {
+            var bucket = used[i];
+            var key = bucket.Key;
+            var material = key.Material;
+            bool doubleSided = material.Shader?.DoubleSided ?? false;
+            if (bucket.Count == 1)
+            {
+                _shader.SetReceiveShadows(key.ReceiveShadows);
+                DrawMesh(key.Mesh, bucket.FirstLocalToWorld, material, ShaderBlend.Opaque, bucket.FirstSource, null);
+                continue;
+            }
+            if (doubleSided) Rlgl.DisableBackfaceCulling();
+            _instancedShader.SetReceiveShadows(key.ReceiveShadows);
+            ApplyMaterial(_instancedShader, ref _instancedMaterial, material, material.DrawColor, ShaderBlend.Opaque);
+            _instancedShader.SetSurface(key.Look, _seconds, Vector3.Zero);
+            _instancedShader.SetInstanceShift(key.Moves);
+            _instancedMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = key.Look != null ? _textures.GetSurface(key.Look.Detail) : default;
+            _instancedMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = key.Look != null ? _textures.GetSurface(key.Look.Normal) : default;
+            Raylib.DrawMeshInstanced(key.Mesh.Mesh, _instancedMaterial, bucket.Matrices, bucket.Count);
+            DrawCalls++;
+            if (doubleSided) Rlgl.EnableBackfaceCulling();
+        }
+        _solids.Clear();
+    }
+
+    /// <summary>
+    /// The level's merged still geometry: built (and sent to the card) at the second frame drawn after
+    /// a load, once the level's first frames have run; then checked every frame, so a batch whose source
+    /// moved or changed falls apart before it is drawn wrong.
+    /// </summary>
+    private void PrepareBatches(World world)
+    {
+        var batches = world.Rendering.StaticBatches;
+        if (_batchesIn > 0 && --_batchesIn == 0)
+        {
+            ForgetBatchMeshes();
+            batches.Build(world);
+            foreach (var b in batches.Batches)
+            {
+                _meshes.Get(b.Mesh);
+                _batchMeshes.Add(b.Mesh);
+            }
+        }
+        else if (_batchMeshesToDrop)
+        {
+            ForgetBatchMeshes();
+            batches.Clear();
+        }
+        _batchMeshesToDrop = false;
+        batches.CheckIntact();
+    }
+
+    private void ForgetBatchMeshes()
+    {
+        foreach (var mesh in _batchMeshes) _meshes.Forget(mesh);
+        _batchMeshes.Clear();
+    }
+}
