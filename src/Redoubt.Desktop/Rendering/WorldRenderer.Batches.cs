@@ -76,4 +76,20 @@ public sealed unsafe partial class WorldRenderer
         foreach (var mesh in _batchMeshes) _meshes.Forget(mesh);
         _batchMeshes.Clear();
     }
+
+    /// <summary>Insertion sort by distance: a few dozen batches, stable, no allocation.</summary>
+    private static void SortNearFirst(List<(float Distance, StaticBatch Batch)> items)
+    {
+        for (int i = 1; i < items.Count; i++)
+        {
+            var item = items[i];
+            int j = i - 1;
+            while (j >= 0 && items[j].Distance > item.Distance)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = item;
+        }
+    }
 }

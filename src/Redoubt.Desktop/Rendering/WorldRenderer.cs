@@ -47,6 +47,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
     private int _batchesIn = 2;
     private bool _batchMeshesToDrop;
     private readonly List<EngineMesh> _batchMeshes = new();
+    private readonly List<(float Distance, StaticBatch Batch)> _nearFirst = new();
     private RenderTexture2D _target;
     private bool _hasTarget;
 
@@ -228,6 +229,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         }
         DrawSolidBuckets();
         var batches = rendering.StaticBatches.Batches;
+        _nearFirst.Clear();
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
@@ -237,6 +239,13 @@ public sealed unsafe partial class WorldRenderer : IDisposable
                 Culled++;
                 continue;
             }
+            _nearFirst.Add((Vector3.DistanceSquared(b.Bounds.ClosestPoint(camera.Position), camera.Position), b));
+        }
+        // Nearest first: what they cover further back fails the depth test before it is shaded.
+        SortNearFirst(_nearFirst);
+        for (int i = 0; i < _nearFirst.Count; i++)
+        {
+            var b = _nearFirst[i].Batch;
             _shader.SetReceiveShadows(b.ReceiveShadows);
             DrawMesh(_meshes.Get(b.Mesh), b.Frame, b.Material, ShaderBlend.Opaque, null, b);
         }
