@@ -87,6 +87,7 @@ public static class WindowedRunner
         // multisampled world: it draws the world into a picture of its own and only the UI is smoothed.
         string gpu = GlDriver.RendererName();
         renderer.SingleSampleWorld = GlDriver.IsSoftware(gpu);
+        renderer.DepthPrepass = renderer.SingleSampleWorld;
         using var ui = new UiRenderer(renderer.Textures, FontDirectory(world));
         // Said once the renderer's shaders are built: from here the window takes input frame by frame.
         world.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, graphics {GraphicsName(Rlgl.GetVersion())}.");

@@ -111,7 +111,8 @@ public sealed class WindowTests : IDisposable
     public void AFrameTimeReportCountsTheWarehousesFewDrawCallsAndTimesTheShadowPassApart()
     {
         // The Warehouse's still walls and floors are merged by look and its NPCs' body parts drawn a
-        // mesh at a time: a few dozen calls where there were 470 (300 of them into the shadow picture).
+        // mesh at a time: a few dozen calls where there were 470 (300 of them into the shadow picture),
+        // twice that with a software renderer's depth pre-pass.
         var times = Path.Combine(_runner.DataDir, "times.json");
         var image = Screenshot("Warehouse", 90, false, "--frame-times", times);
         Assert.True(DistinctColours(image) > 500, "the level is not drawn");
@@ -122,7 +123,7 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(90 - 30, root.GetProperty("frames").GetInt32());
         float calls = root.GetProperty("drawCalls").GetProperty("median").GetSingle();
         float shadowCalls = root.GetProperty("shadowDrawCalls").GetProperty("median").GetSingle();
-        Assert.InRange(calls, 10f, 150f);
+        Assert.InRange(calls, 10f, 200f);
         Assert.InRange(shadowCalls, 1f, 60f);
         float frame = root.GetProperty("frameMs").GetProperty("median").GetSingle();
         Assert.True(frame > 0f && root.GetProperty("frameMs").GetProperty("p90").GetSingle() >= frame);

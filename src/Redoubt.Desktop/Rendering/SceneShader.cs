@@ -37,6 +37,8 @@ public sealed unsafe class SceneShader : IDisposable
         out vec3 frameX;
         out vec3 frameY;
         out vec3 frameZ;
+        // The depth pre-pass places the same vertices with another shader: both must agree to the bit.
+        invariant gl_Position;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));

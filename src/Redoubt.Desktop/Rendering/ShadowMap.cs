@@ -26,6 +26,7 @@ public sealed unsafe class ShadowMap : IDisposable
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
+        invariant gl_Position;
         void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
         """;
 
@@ -35,6 +36,7 @@ public sealed unsafe class ShadowMap : IDisposable
         in vec3 vertexPosition;
         layout(location = 10) in mat4 instanceTransform;
         uniform mat4 mvp;
+        invariant gl_Position;
         void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }
         """;
 

@@ -92,4 +92,37 @@ public sealed unsafe partial class WorldRenderer
             items[j + 1] = item;
         }
     }
+
+    /// <summary>
+    /// The depth of this pass's gathered solid draws and batches, colour off. Both shaders place
+    /// vertices by the same invariant sum, so the scene shader's pixels then meet this depth exactly.
+    /// </summary>
+    private void DrawDepthPrepass()
+    {
+        if (!_shadow.CanInstance) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        var used = _solids.Used;
+        for (int i = 0; i < used.Count; i++)
+        {
+            var bucket = used[i];
+            bool doubleSided = bucket.Key.Material.Shader?.DoubleSided ?? false;
+            if (doubleSided) Rlgl.DisableBackfaceCulling();
+            if (bucket.Count == 1) Raylib.DrawMesh(bucket.Key.Mesh.Mesh, _shadow.CasterMaterial, bucket.Matrices[0]);
+            else Raylib.DrawMeshInstanced(bucket.Key.Mesh.Mesh, _shadow.InstancedCasterMaterial, bucket.Matrices, bucket.Count);
+            DrawCalls++;
+            if (doubleSided) Rlgl.EnableBackfaceCulling();
+        }
+        for (int i = 0; i < _nearFirst.Count; i++)
+        {
+            var b = _nearFirst[i].Batch;
+            bool doubleSided = b.Material.Shader?.DoubleSided ?? false;
+            if (doubleSided) Rlgl.DisableBackfaceCulling();
+            Raylib.DrawMesh(_meshes.Get(b.Mesh).Mesh, _shadow.CasterMaterial, GlSpace.ToRaylib(GlSpace.Model(b.Frame)));
+            DrawCalls++;
+            if (doubleSided) Rlgl.EnableBackfaceCulling();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, true);
+    }
 }

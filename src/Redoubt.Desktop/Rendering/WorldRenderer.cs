@@ -87,6 +87,13 @@ public sealed unsafe partial class WorldRenderer : IDisposable
     /// </summary>
     public bool SingleSampleWorld { get; set; }
 
+    /// <summary>
+    /// Lay the depth of the gathered solid things and batches down first with the depth-only shader,
+    /// so the scene shader then runs once a pixel: on a software renderer shading is what a frame
+    /// costs, and the scene overlaps itself. Set with <see cref="SingleSampleWorld"/>.
+    /// </summary>
+    public bool DepthPrepass { get; set; }
+
     /// <summary>Of <see cref="DrawCalls"/>, those that went into the sun's depth picture.</summary>
     public int ShadowDrawCalls { get; private set; }
 
@@ -227,7 +234,6 @@ public sealed unsafe partial class WorldRenderer : IDisposable
             _shader.SetReceiveShadows(r.receiveShadows);
             DrawParts(r, camera);
         }
-        DrawSolidBuckets();
         var batches = rendering.StaticBatches.Batches;
         _nearFirst.Clear();
         for (int i = 0; i < batches.Count; i++)
@@ -243,6 +249,8 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         }
         // Nearest first: what they cover further back fails the depth test before it is shaded.
         SortNearFirst(_nearFirst);
+        if (DepthPrepass) DrawDepthPrepass();
+        DrawSolidBuckets();
         for (int i = 0; i < _nearFirst.Count; i++)
         {
             var b = _nearFirst[i].Batch;
