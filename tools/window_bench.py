@@ -76,6 +76,12 @@ def crowd_content(folder, count):
         json.dump(build, f)
 
 
+def still(r):
+    """The still geometry merged (from builds that report it), as a last column."""
+    g = r.get("stillGeometry")
+    return f" {g['renderers']} in {g['batches']}, {g['broken']} broken |" if g else ""
+
+
 def print_row(name, r):
     if r is None or not r.get("frameMs"):
         print(f"| {name} | did not run | | | | |")
@@ -85,7 +91,7 @@ def print_row(name, r):
     fps = 1000.0 / fm["median"] if fm["median"] > 0 else 0
     shadow = f"{sm['median']:.1f}" if r.get("shadowTimed") else "?"
     print(f"| {name} | {fm['median']:.1f} / {fm['p90']:.1f} | {fps:.0f} | {shadow} | {lm['median']:.2f} | "
-          f"{r['drawCalls']['median']:.0f} ({r['shadowDrawCalls']['median']:.0f}) |")
+          f"{r['drawCalls']['median']:.0f} ({r['shadowDrawCalls']['median']:.0f}) |{still(r)}")
     sys.stdout.flush()
 
 
@@ -108,8 +114,8 @@ def main():
         with open(os.path.join(ROOT, "content/build.json")) as f:
             levels = json.load(f)["scenes"]
     rows = []
-    print("| level | frame median / p90 ms | fps | shadow pass ms | logic ms | draw calls (shadow) |")
-    print("| --- | ---: | ---: | ---: | ---: | ---: |")
+    print("| level | frame median / p90 ms | fps | shadow pass ms | logic ms | draw calls (shadow) | still renderers merged, batches |")
+    print("| --- | ---: | ---: | ---: | ---: | ---: | ---: |")
     for level in levels:
         with tempfile.TemporaryDirectory() as data:
             r = run_level(exe, level, args.quality, args.frames, data, [])

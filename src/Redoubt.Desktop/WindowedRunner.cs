@@ -164,7 +164,7 @@ public static class WindowedRunner
         {
             var quality = world.Rendering.Quality;
             ReportFile.Write(options.FrameTimesFile, times.ToJson(world.Scenes.ActiveSceneName ?? "", quality.Level, quality.Current.Name,
-                Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), renderer.TimeShadowPass), "--frame-times");
+                Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), renderer.TimeShadowPass, world.Rendering.StaticBatches), "--frame-times");
         }
         return 0;
     }

@@ -51,7 +51,8 @@ public sealed class FrameTimes
     }
 
     /// <summary>The report as JSON: per figure its median, 90th percentile and mean.</summary>
-    public string ToJson(string scene, int qualityLevel, string qualityName, int width, int height, bool shadowTimed)
+    public string ToJson(string scene, int qualityLevel, string qualityName, int width, int height, bool shadowTimed,
+        Redoubt.Engine.Rendering.StaticBatches batches)
     {
         var inv = CultureInfo.InvariantCulture;
         var b = new StringBuilder();
@@ -63,6 +64,8 @@ public sealed class FrameTimes
         Figure(b, "shadowMs", _shadow);
         Figure(b, "drawCalls", _calls);
         Figure(b, "shadowDrawCalls", _shadowCalls);
+        // The still geometry at the end: how much was merged, and how many batches fell apart (something moved).
+        b.Append(inv, $", \"stillGeometry\": {{\"renderers\": {batches.MergedRenderers}, \"batches\": {batches.Batches.Count}, \"broken\": {batches.Broken}}}");
         b.Append("}\n");
         return b.ToString();
     }
