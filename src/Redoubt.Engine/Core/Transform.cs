@@ -165,7 +165,10 @@ public sealed class Transform : Component
         rotation = GameMath.SafeQuaternion(rotation);
         var localPosition = _localPosition;
         if (IsFinite(position)) localPosition = _parent == null ? position : _parent.InverseTransformPoint(position);
-        var localRotation = _parent == null ? rotation : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * rotation);
+        // The heading handed back as it was keeps its local value to the bit.
+        var localRotation = _parent == null || rotation == Rotation
+            ? (_parent == null ? rotation : _localRotation)
+            : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * rotation);
         if (localPosition == _localPosition && localRotation == _localRotation) return;
         _localPosition = localPosition;
         _localRotation = localRotation;
