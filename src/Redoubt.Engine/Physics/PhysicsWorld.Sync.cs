@@ -31,6 +31,9 @@ public sealed partial class PhysicsWorld
     private readonly Stack<RigidBody> _parked = new();
     private readonly Stack<RigidBody> _parkedStatic = new();
 
+    // Marks a Jitter2 body kept for one disabled component (see Keep).
+    private readonly object _kept = new();
+
     // ---- registration (from the components' OnEnable / OnDisable) ----
 
     internal void Register(Collider c)
@@ -72,7 +75,7 @@ public sealed partial class PhysicsWorld
         b.Registered = true;
         b.Physics = this;
         _bodies.Add(b);
-        var jb = TakeBody(forStatic: false);
+        var jb = TakeKept(b) ?? TakeBody(forStatic: false);
         // A reused body is asleep, and a wake asked for before its shapes are on does not hold.
         b.WakeAfterJoin = !jb.IsActive;
         if (b.WakeAfterJoin) _wakeAfterJoin.Add(b);
@@ -117,7 +120,7 @@ public sealed partial class PhysicsWorld
         if (b.J != null)
         {
             b.J.BeginCollide -= _onBeginCollide;
-            if (!_disposed) ParkBody(b.J);
+            if (!_disposed) Keep(b);
         }
         b.J = null;
         b.Registered = false;
@@ -261,6 +264,46 @@ public sealed partial class PhysicsWorld
         }
         jb.Tag = _parked; // marks it parked, so it is never kept twice
         (isStatic ? _parkedStatic : _parked).Push(jb);
+    }
+
+    /// <summary>
+    /// Parks a disabled body's Jitter2 body for that body alone: a pooled ragdoll comes back on the
+    /// same bodies, so its joints keep their constraints (switched off meanwhile) and nothing is made anew.
+    /// </summary>
+    private void Keep(Rigidbody b)
+    {
+        var jb = b.J;
+        if (!jb.IsValid) return;
+        for (int n = jb.Contacts.Count; n > 0 && jb.Contacts.Count > 0; n--) J.Remove(First(jb.Contacts));
+        // Switched off, not removed: a joint that stays on turns them back on when the body returns.
+        foreach (var constraint in jb.Constraints) constraint.IsEnabled = false;
+        if (jb.Shapes.Count > 0) jb.ClearShapes(MassInertiaUpdateMode.Preserve);
+        jb.MotionType = MotionType.Dynamic;
+        jb.Velocity = JVector.Zero;
+        jb.AngularVelocity = JVector.Zero;
+        jb.AffectedByGravity = false;
+        jb.Tag = _kept;
+        b.KeptJ = jb;
+    }
+
+    private RigidBody TakeKept(Rigidbody b)
+    {
+        var jb = b.KeptJ;
+        b.KeptJ = null;
+        if (jb == null || !jb.IsValid || !ReferenceEquals(jb.Tag, _kept)) return null;
+        jb.Tag = null;
+        jb.AffectedByGravity = true;
+        return jb;
+    }
+
+    /// <summary>A body kept for a component that is gone for good goes back to the common stock.</summary>
+    private void ReleaseKept(Rigidbody b)
+    {
+        var jb = b.KeptJ;
+        b.KeptJ = null;
+        if (jb == null || _disposed || !ReferenceEquals(jb.Tag, _kept)) return;
+        jb.Tag = null;
+        ParkBody(jb);
     }
 
     private static T First<T>(IEnumerable<T> items)

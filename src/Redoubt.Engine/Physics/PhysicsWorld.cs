@@ -225,6 +225,8 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
 
     private void OnComponentLeft(Component c)
     {
+        if (c is Rigidbody body) ReleaseKept(body);
+        if (c is Joint joint) joint.Release();
         if (c is not Collider collider || collider.IgnoreCount == 0) return;
         // A collider gone for good takes its pair ignores with it.
         _keyScratch.Clear();
