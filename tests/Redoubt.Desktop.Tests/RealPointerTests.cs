@@ -29,6 +29,8 @@ public sealed class RealPointerTests : IClassFixture<OwnScreen>, IDisposable
     {
         _screen = screen;
         _output = output;
+        // The lowest quality keeps a virtual screen's software drawing quick; the pointer and the HUD are the same at every level.
+        File.WriteAllText(Path.Combine(_runner.DataDir, "options.json"), """{"ints":{"Quality Level":0},"floats":{},"strings":{}}""");
     }
 
     public void Dispose() => _runner.Dispose();

@@ -41,7 +41,11 @@ public sealed class WindowReplayTests : IClassFixture<OwnScreen>, IDisposable
             Assert.Equal(90, header.GetProperty("frames").GetInt32());
             Assert.Equal("[480,270]", header.GetProperty("screen").GetRawText());
         }
+        // The two replays at once, the headless one in a data folder of its own (a replay writes nothing back to either).
+        var headlessData = Directory.CreateDirectory(Path.Combine(_runner.DataDir, "headless")).FullName;
+        File.Copy(Path.Combine(_runner.DataDir, "options.json"), Path.Combine(headlessData, "options.json"));
+        var headless = Task.Run(() => Checksum("--headless", "--replay", record, "--data-dir", headlessData));
         Assert.Equal(recorded, Checksum("--replay", record, "--windowed", "480x270"));
-        Assert.Equal(recorded, Checksum("--headless", "--replay", record));
+        Assert.Equal(recorded, headless.Result);
     }
 }
