@@ -73,10 +73,14 @@ public sealed class LiveGame : IDisposable
         lock (_log) _log.AppendLine(line);
     }
 
-    /// <summary>Reads frames until one meets the condition; fails, naming it, when the game ends or takes too long.</summary>
-    public LiveFrame WaitFor(string what, Func<LiveFrame, bool> condition)
+    /// <summary>
+    /// Reads frames until one meets the condition; fails, naming it, when the game ends, takes too
+    /// long, or draws <paramref name="withinFrames"/> frames (when given) from the last one read without it.
+    /// </summary>
+    public LiveFrame WaitFor(string what, Func<LiveFrame, bool> condition, int withinFrames = 0)
     {
         var clock = Stopwatch.StartNew();
+        int? lastFrame = withinFrames > 0 ? (Latest?.Frame ?? 0) + withinFrames : null;
         while (true)
         {
             var left = Patience - clock.Elapsed;
@@ -85,6 +89,7 @@ public sealed class LiveGame : IDisposable
             {
                 Latest = frame;
                 if (condition(frame)) return frame;
+                if (frame.Frame >= lastFrame) throw new InvalidOperationException($"no {what} within {withinFrames} frames; last frame: {frame.Line}");
             }
             else if (_frames.IsCompleted)
             {

@@ -117,10 +117,10 @@ public sealed class RealPointerTests : IClassFixture<OwnScreen>, IDisposable
             game.Xdotool("keydown", "j");
             game.WaitFrames(3);
             game.Xdotool("keyup", "j");
-            game.WaitFor("J to open the wheel", f => f.Flag(wheel));
+            game.WaitFor("J to open the wheel", f => f.Flag(wheel), withinFrames: 30);
             game.WaitFor("the silencer button to show", f => f.Active(button));
             Click(game, centre);
-            game.WaitFor("the click to fit the silencer", f => f.Flag(smg + "SuppressedActive"));
+            game.WaitFor("the click to fit the silencer", f => f.Flag(smg + "SuppressedActive"), withinFrames: 30);
             game.WaitFrames(30); // time for a shot the click set off to show in the count
         }
         finally
