@@ -70,14 +70,18 @@ public sealed class OwnScreen : IDisposable
         Field(file, RandomNumberGenerator.GetBytes(16));
     }
 
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
+    private static extern int Terminate(int pid, int signal);
+
     public void Dispose()
     {
         if (_server != null)
         {
             try
             {
-                if (!_server.HasExited) _server.Kill();
-                _server.WaitForExit(10_000);
+                // Asked to end (SIGTERM), the server takes its lock file and socket with it; killed, it leaves them behind.
+                if (!_server.HasExited && !OperatingSystem.IsWindows()) Terminate(_server.Id, 15);
+                if (!_server.WaitForExit(10_000)) _server.Kill();
             }
             catch (InvalidOperationException)
             {
