@@ -168,7 +168,10 @@ public static class ExplosivesBenchmark
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         var shown = destructible.debris;
         int left = shown.Transform.Children.Count(t => t.IsAlive);
-        string note = string.Create(CultureInfo.InvariantCulture, $"break frame {times[0]:0.000} ms; {left} pieces left after the thinning");
+        int slowest = times.IndexOf(times.Max());
+        int over = times.Count(t => t > 4.0);
+        string note = string.Create(CultureInfo.InvariantCulture,
+            $"break frame {times[0]:0.000} ms; slowest frame {slowest} after the break; {over} frames over 4 ms; {left} pieces left after the thinning");
         EngineObject.Destroy(shown);
         EngineObject.Destroy(holder);
         world.Step(Dt);
