@@ -13,7 +13,7 @@ namespace Redoubt.Game.Props;
 public static class DebrisLayer
 {
     /// <summary>The debris pieces' layer.</summary>
-    public const int Layer = 15;
+    public const int Layer = Layers.Debris;
 
     /// <summary>Switches contacts among debris pieces off in this world (once; later calls change nothing).</summary>
     public static void EnsureRule()
