@@ -233,10 +233,12 @@ def bridge():
 
 def scout():
     """The MoveTrigger chain: from beside the start into the lane."""
-    links = [((-8.0, -44.5), (3.0, 3.0), (-17.0, -43.5)),
-             ((-16.0, -43.5), (3.0, 3.0), (-25.0, -43.5)),
-             ((-24.5, -43.5), (3.0, 3.0), (-35.0, -43.5))]
-    return [npc("Scout", "NpcFriendly", (-9.0, 0, -42.3), 90, standWatch=True, NeutralBehavior=True)] + \
+    # Each later square lies beside the place the scout stops at (about 2.3 m short of his point), so
+    # the player walks up beside him and he goes on.
+    links = [((-8.0, -44.5), (3.0, 3.0), (-18.0, -45.5)),
+             ((-15.7, -43.8), (3.0, 3.0), (-27.0, -45.0)),
+             ((-24.7, -43.3), (3.0, 3.0), (-36.0, -45.0))]
+    return [npc("Scout", "NpcFriendly", (-9.0, 0, -45.6), 80, standWatch=True, NeutralBehavior=True)] + \
         guide_chain("Scout", "Scout", links, lines=["guide_this_way"], run_last=False) + \
         [sign("Scout Sign", (-7.5, 0, -41.0), "Scout: step on the green square and he leads you to the hook rooms (west)")]
 
@@ -254,7 +256,7 @@ def hidden_npcs():
 
 
 def spawns():
-    return [{"name": "Scout Start", "position": [-4.5, 0, -44.5], "rotation": [0, 270, 0]},
+    return [{"name": "Scout Start", "position": [-4.5, 0, -43.5], "rotation": [0, 270, 0]},
             {"name": "Hook Lane", "position": [-21.0, 0, -43.5], "rotation": [0, 270, 0]},
             {"name": "Vault Approach", "position": [-25.0, 0, -44.5], "rotation": [0, 0, 0]},
             {"name": "Gas Approach", "position": [-41.2, 0, -43.8], "rotation": [0, 166, 0]},
