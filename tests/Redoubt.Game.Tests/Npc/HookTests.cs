@@ -48,6 +48,14 @@ public class HookTests
         hook.StopResumeAI();
         hook.StopResumeAI();
         Assert.All(npcs, n => Assert.Equal((3.5f, 2f, 3.5f), (n.runSpeed, n.walkSpeed, n.agent.speed)));
+
+        // As designed: a hit reaction gives a stopped NPC its speeds back; the hook still counts it stopped.
+        hook.StopResumeAI();
+        npcs[0].GetComponent<CharacterDamage>().ApplyDamage(5f, Vector3.UnitZ, Vector3.Zero, null, false, false, null, 0f);
+        f.Run(2f);
+        Assert.Equal((3.5f, 2f), (npcs[0].runSpeed, npcs[0].walkSpeed));
+        Assert.Equal((0f, 0f), (npcs[1].runSpeed, npcs[1].walkSpeed));
+        Assert.True(hook.stopped);
     }
 
     [Fact]

@@ -76,7 +76,9 @@ public sealed class AICallsChange : Behaviour
 
     /// <summary>
     /// Stops every NPC where it stands (it still turns, aims and fires), or gives them back their
-    /// speeds; which one is decided once for the whole list.
+    /// speeds; which one is decided once for the whole list. A hit reaction ends by giving its NPC
+    /// back its speeds, so a stopped NPC that is hit walks again while the hook still counts the list
+    /// as stopped (its next call resumes the rest).
     /// </summary>
     public void StopResumeAI()
     {
