@@ -15,8 +15,8 @@ along a lane running west (z = -43.5), each room with a sign in the lane saying 
                  (AiEnemyList) on ammunition and first aid
   Bridge         the canal's footbridge: its keeper (neutral) walks over and back; the lamps on the
                  bridge light while he is on it (AIZoneWatch)
-Spawn points: Scout Start (by the start, facing the first square), Hook Lane (the lane's mouth, facing west), Vault Approach, Wake Approach, Gas Approach,
-Corridor Approach, Bridge Approach."""
+Spawn points: Scout Start (by the start, facing the first square), Hook Lane (the lane's mouth, facing west), Vault Approach, Wake Approach, Idol Approach, Gas Approach,
+Corridor Approach, Corridor Mouth (facing down the corridor), Bridge Approach."""
 import os
 import sys
 
@@ -259,9 +259,11 @@ def spawns():
     return [{"name": "Scout Start", "position": [-4.5, 0, -43.5], "rotation": [0, 270, 0]},
             {"name": "Hook Lane", "position": [-21.0, 0, -43.5], "rotation": [0, 270, 0]},
             {"name": "Vault Approach", "position": [-25.0, 0, -44.5], "rotation": [0, 0, 0]},
+            {"name": "Idol Approach", "position": [-36.0, 0, -43.5], "rotation": [0, 180, 0]},
             {"name": "Gas Approach", "position": [-41.2, 0, -43.8], "rotation": [0, 166, 0]},
             {"name": "Wake Approach", "position": [-28.0, 0, -43.5], "rotation": [0, 180, 0]},
             {"name": "Corridor Approach", "position": [-29.0, 0, -43.5], "rotation": [0, 0, 0]},
+            {"name": "Corridor Mouth", "position": [-29.0, 0, -38.5], "rotation": [0, 270, 0]},
             {"name": "Bridge Approach", "position": [4.0, 0, -18.0], "rotation": [0, 330, 0]}]
 
 

@@ -45,6 +45,25 @@ public sealed class WarehouseHookTests
     }
 
     [Fact]
+    public void TakingTheIdolSpringsTheTrap()
+    {
+        using var f = new LevelRun("Warehouse", "Idol Approach");
+        var player = f.Player.GetComponent<FPSPlayer>();
+        var idol = f.World.Find("Golden Idol");
+        f.WalkUntil("Forward", () => f.Feet.Z < -49.0f);
+        Assert.False(f.Shown("Idol Raider 1") || f.Shown("Idol Raider 2"));
+        f.Input.Set("Mouse Y", -0.08f);
+        Assert.True(f.RunUntil(() => player.hasHit && player.hit.Collider?.GameObject == idol, 3f), "the player never looked at the idol");
+        f.Input.Axes.Remove("Mouse Y");
+        f.Input.Held.Add("Use");
+        f.Step(4);
+        f.Input.Held.Remove("Use");
+        Assert.True(f.RunUntil(() => f.Shown("Idol Raider 1") && f.Shown("Idol Raider 2"), 1f), "the idol's trap did not spring");
+        Assert.False(idol.ActiveSelf);
+        Assert.False(f.Shown("Wake Raider 1") || f.Shown("Corridor Raider 1"));
+    }
+
+    [Fact]
     public void TurningTheGasValveKillsTheChambersRaidersAndNoOneElse()
     {
         using var f = new LevelRun("Warehouse", "Gas Approach");
