@@ -185,6 +185,22 @@ public class HookTests
         Assert.Equal(new[] { "in", "out" }, log);
     }
 
+    [Theory]
+    [InlineData(false, true, "its NPC \"Walker\" has no collider of its own, so it is never seen coming in.")]
+    [InlineData(true, false, "neither it nor its NPC \"Walker\" has a rigid body, so the two never meet.")]
+    [InlineData(true, true, null)]
+    public void AZoneWatchThatCanNeverFireSaysSo(bool marker, bool body, string warning)
+    {
+        string walker = NpcFixture.Place("Walker", "NpcFriendly", new Vector3(0, 0, 4), 0, ("standWatch", true));
+        if (marker) walker = walker[..^1] + Marker + "}";
+        string zone = Zone();
+        if (!body) zone = zone.Replace("""{"type":"Rigidbody","isKinematic":true,"useGravity":false},""", "");
+        using var f = new NpcFixture(walker + "," + zone, player: false);
+        var warnings = f.World.LogRecord.Lines.Where(l => l.Level == LogLevel.Warning && l.Text.StartsWith("AIZoneWatch")).Select(l => l.Text).ToList();
+        if (warning == null) Assert.Empty(warnings);
+        else Assert.Equal("AIZoneWatch on \"Zone\": " + warning, Assert.Single(warnings));
+    }
+
     // ---- TargetVisible ----
 
     [Fact]

@@ -19,6 +19,17 @@ public sealed class AIZoneWatch : Behaviour
     /// <summary>Fired when the NPC leaves.</summary>
     public EventHook OnZoneExit = new();
 
+    protected override void Start()
+    {
+        // A watch that can never fire is a level's mistake: say so once, naming both.
+        if (!HookLists.Present(AIComponent)) return;
+        var own = AIComponent.GetComponent<Collider>();
+        if (own == null)
+            Log.Warning($"AIZoneWatch on \"{GameObject.Name}\": its NPC \"{AIComponent.GameObject.Name}\" has no collider of its own, so it is never seen coming in.");
+        else if (own.AttachedRigidbody == null && GetComponent<Collider>() is { } zone && zone.AttachedRigidbody == null)
+            Log.Warning($"AIZoneWatch on \"{GameObject.Name}\": neither it nor its NPC \"{AIComponent.GameObject.Name}\" has a rigid body, so the two never meet.");
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (IsWatched(other)) OnZoneEnter.Invoke();
