@@ -227,7 +227,7 @@ def bridge():
             {"type": "AIZoneWatch", "AIComponent": "@Bridge Keeper:AI",
              "OnZoneEnter": [set_active("Bridge Lamps", True)], "OnZoneExit": [set_active("Bridge Lamps", False)]}]},
         keeper,
-        sign("Bridge Sign", (2.6, 0, -14.2), "Bridge watch: its lamps light while the keeper is on the bridge"),
+        sign("Bridge Sign", (-2.9, 0, -13.8), "Bridge watch: its lamps light while the keeper is on the bridge"),
     ]
 
 
