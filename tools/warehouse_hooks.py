@@ -4,7 +4,8 @@ along a lane running west (z = -43.5), each room with a sign in the lane saying 
   Scout          a guide (friendly, neutral: nobody shoots at him) beside the start; step on the
                  green squares and he leads you west into the lane (a MoveTrigger chain)
   Wake Room      south of the lane, east: walk through its door (or press the red button beside it,
-                 F) and the two raiders inside appear (NPCTrigger)
+                 F) and the two raiders inside appear (NPCTrigger); the white flag by the door (F)
+                 turns them to the player's side, and again back (AICallsChange)
   Idol Room      south, middle: take the golden idol (F) and two raiders appear round you
                  (MonsterItemTrap, from the idol's pickup hook)
   Gas Chamber    south, west: two raiders behind glass; turn the valve (F) and the gas kills them
@@ -129,7 +130,14 @@ def wake_room():
                              {"name": "Button", "tag": "Usable", "position": [2.3, 0.3, 1.25], "scale": [0.3, 0.3, 0.12], "components": [
                                  {"type": "MeshRenderer", "mesh": "box", "material": RED}, {"type": "BoxCollider"}]},
                              drawn("Button Plate", (2.3, 0.3, 1.19), (0.5, 0.5, 0.04), "#30302C")])
-    return [room, sign("Wake Room Sign", (-30.5, 0, LANE_S + 1.6), "Wake room: walk in (or press the red button, F) and its raiders wake", yaw=180)]
+    # AICallsChange: the white flag beside the door (F) has the room's raiders change sides, and back.
+    flag = [box("White Flag Pole", -31.45, -31.35, 0, 2.2, LANE_S + 0.45, LANE_S + 0.55, "#3A3C40", tag="Metal"),
+            {"name": "White Flag", "tag": "Usable", "position": [-31.0, 1.85, LANE_S + 0.5], "scale": [0.8, 0.5, 0.04], "components": [
+                {"type": "MeshRenderer", "mesh": "box", "material": "#F4F4EC"}, {"type": "BoxCollider"},
+                {"type": "AICallsChange", "AIList": ["@Wake Raider 1:AI", "@Wake Raider 2:AI"]},
+                {"type": "EventHookOnPickUp", "onPickUp": [call("White Flag", "AICallsChange", "StopAIAttack")]}]}]
+    return [room] + flag + [sign("Wake Room Sign", (-30.0, 0, LANE_S + 1.6),
+                                 "Wake room: walk in (or press the red button, F) and its raiders wake. The white flag (F) turns them to your side", yaw=180)]
 
 
 def idol_room():

@@ -40,8 +40,16 @@ public sealed class WarehouseHookTests
         f.WalkUntil("Forward", () => f.Feet.Z < -46.4f);
         Assert.True(f.RunUntil(() => f.Shown("Wake Raider 1") && f.Shown("Wake Raider 2"), 1f), $"the wake room's raiders never woke (the player at {f.Feet})");
         f.Run(1f);
-        Assert.NotEqual("Spawning", f.World.Find("Wake Raider 1").GetComponent<AI>().StateName);
+        var raider = f.World.Find("Wake Raider 1").GetComponent<AI>();
+        Assert.NotEqual("Spawning", raider.StateName);
         Assert.False(f.Shown("Idol Raider 1"));
+
+        // The white flag by the door has them change sides (the player's, then hostile to all).
+        f.World.Find("White Flag").SendMessage("PickUpItem", f.Player);
+        Assert.Equal(1, raider.factionNum);
+        Assert.Equal(1, f.World.Find("Wake Raider 2").GetComponent<AI>().factionNum);
+        f.World.Find("White Flag").SendMessage("PickUpItem", f.Player);
+        Assert.Equal(3, raider.factionNum);
     }
 
     [Fact]
