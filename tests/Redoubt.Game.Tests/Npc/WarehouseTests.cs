@@ -50,7 +50,9 @@ public class WarehouseTests
         world.Run(60);
         foreach (var spawn in new[] { "PlayerSpawn", "Catwalk", "Yard" }) Assert.NotNull(world.Find(spawn));
         var registry = world.Find("NPC Manager").GetComponent<NPCRegistry>();
-        Assert.Equal(9, registry.Npcs.Count);
+        // Nine of the yard and the hall, and six of the hook rooms (the scout, the bridge keeper, the
+        // vault guards, the gas chamber's raiders); the six the hooks keep hidden have not woken.
+        Assert.Equal(15, registry.Npcs.Count);
         foreach (var npc in registry.Npcs)
         {
             Assert.True(npc.agent.IsOnNavMesh, $"{npc.GameObject.Path} is off the mesh");
