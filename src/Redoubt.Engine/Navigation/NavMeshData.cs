@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Redoubt.Engine.Navigation;
 
@@ -39,6 +40,7 @@ internal sealed class NavMeshData
     /// <summary>The rectangles and doorways the path search runs on.</summary>
     public readonly NavRegionGraph Regions;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public NavMeshData(float cellSize, float originX, float originZ, int width, int depth, int[] columnStart,
         float[] cellY, byte[] cellArea, int[] cellColumn, int[] neighbours)
     {
@@ -66,6 +68,7 @@ internal sealed class NavMeshData
     }
 
     /// <summary>Numbers the connected pieces of floor 0, 1, 2… in cell order.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int LabelComponents(int[] label)
     {
         int n = label.Length;
