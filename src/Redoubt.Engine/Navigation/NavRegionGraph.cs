@@ -25,8 +25,6 @@ internal sealed class NavRegionGraph
     public readonly int[] EdgeStart;
     public readonly int[] EdgeTo, EdgeFromCell, EdgeToCell;
 
-    public readonly Vector3[] EdgePoint;
-
     // The doorway's full width on the border: its two ends, and the cell on this side at each end.
     public readonly Vector3[] EdgeEndA, EdgeEndB;
     public readonly int[] EdgeEndACell, EdgeEndBCell;
@@ -38,10 +36,10 @@ internal sealed class NavRegionGraph
         public int Area, FirstDoor, EndDoor;
     }
 
-    /// <summary>What the search reads of a doorway: the region it leads to and the doorway's two ends.</summary>
+    /// <summary>What the search reads of a doorway: the region it leads to, that region's area, and the doorway's two ends.</summary>
     public struct Door
     {
-        public int To;
+        public int To, ToArea;
         public Vector3 A, B;
     }
 
@@ -219,11 +217,8 @@ internal sealed class NavRegionGraph
         EdgeEndB = endB.ToArray();
         EdgeEndACell = endACell.ToArray();
         EdgeEndBCell = endBCell.ToArray();
-        EdgePoint = new Vector3[EdgeTo.Length];
-        for (int e = 0; e < EdgeTo.Length; e++)
-            EdgePoint[e] = (mesh.CellCenter(EdgeFromCell[e]) + mesh.CellCenter(EdgeToCell[e])) * 0.5f;
         Doors = new Door[EdgeTo.Length];
-        for (int e = 0; e < EdgeTo.Length; e++) Doors[e] = new Door { To = EdgeTo[e], A = EdgeEndA[e], B = EdgeEndB[e] };
+        for (int e = 0; e < EdgeTo.Length; e++) Doors[e] = new Door { To = EdgeTo[e], ToArea = Area[EdgeTo[e]], A = EdgeEndA[e], B = EdgeEndB[e] };
         Boxes = new Box[Count];
         float cs = mesh.CellSize;
         for (int r = 0; r < Count; r++)

@@ -263,7 +263,9 @@ public sealed class NavigationWorld
         {
             // No floor or link leads there: aim for the nearest point that some way might reach.
             onMesh = false;
-            goal = mesh.FindNearest(to, float.PositiveInfinity, areaMask, groups, startGroup, out goalPoint, out _);
+            var bounds = links.GroupBounds;
+            int b = startGroup * 4;
+            goal = mesh.FindNearest(to, float.PositiveInfinity, areaMask, groups, startGroup, bounds[b], bounds[b + 1], bounds[b + 2], bounds[b + 3], out goalPoint, out _);
         }
         layer.Pathfinder.Find(startCell, startPoint, goal, goalPoint, to, areaMask, _areaCosts, links, path);
         if (!onMesh) path.Status = NavPathStatus.Partial;
