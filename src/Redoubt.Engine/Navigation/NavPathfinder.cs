@@ -263,6 +263,7 @@ internal sealed class NavPathfinder
         var regions = _mesh.Regions;
         int first = 0;
         Vector3 from = startPoint;
+        bool solid = true;
         _portals.Clear();
         AddPortal(from, from, _cells[0], _cells[0]);
         for (int k = 0; k < _steps.Count; k++)
@@ -272,6 +273,7 @@ internal sealed class NavPathfinder
             if (step >= 0)
             {
                 AddDoorway(regions, step, regions.CellRegion[_cells[fromIndex]], regions.CellRegion[_cells[toIndex]]);
+                solid &= regions.EdgeSolid[step];
                 continue;
             }
             int e = -step - 2;
@@ -280,16 +282,17 @@ internal sealed class NavPathfinder
             Vector3 linkFrom = forward ? links.StartPoint[li] : links.EndPoint[li];
             Vector3 linkTo = forward ? links.EndPoint[li] : links.StartPoint[li];
             AddPortal(linkFrom, linkFrom, _cells[fromIndex], _cells[fromIndex]);
-            Stretch(first, fromIndex, from, linkFrom, areaMask, areaCosts, path);
+            Stretch(first, fromIndex, from, linkFrom, solid, areaMask, areaCosts, path);
             path.MarkLastAsLink(links.Links[li]);
             first = toIndex;
             from = linkTo;
+            solid = true;
             _portals.Clear();
             AddPortal(from, from, _cells[toIndex], _cells[toIndex]);
         }
         int last = _cells.Count - 1;
         AddPortal(endPoint, endPoint, _cells[last], _cells[last]);
-        Stretch(first, last, from, endPoint, areaMask, areaCosts, path);
+        Stretch(first, last, from, endPoint, solid, areaMask, areaCosts, path);
     }
 
     private void AddPortal(Vector3 left, Vector3 right, int leftCell, int rightCell) =>
@@ -336,10 +339,13 @@ internal sealed class NavPathfinder
         return dx * dx + dz * dz < 1e-10f;
     }
 
-    /// <summary>One stretch of corners from the portals gathered, or pulled over the cells first … last.</summary>
-    private void Stretch(int first, int last, Vector3 from, Vector3 to, int areaMask, float[] areaCosts, NavPath path)
+    /// <summary>
+    /// One stretch of corners from the portals gathered, or pulled over the cells first … last.
+    /// <paramref name="solid"/>: every doorway on the stretch is open along its whole width.
+    /// </summary>
+    private void Stretch(int first, int last, Vector3 from, Vector3 to, bool solid, int areaMask, float[] areaCosts, NavPath path)
     {
-        if (Funnel() && Checked(first, last, areaMask, areaCosts))
+        if (Funnel() && Checked(first, last, solid, areaMask, areaCosts))
         {
             for (int i = 0; i < _funnel.Count; i++) path.Add(_funnel[i], _funnelCells[i]);
             return;
@@ -413,19 +419,31 @@ internal sealed class NavPathfinder
     }
 
     /// <summary>Whether each funnel line walks over the mesh, through areas no dearer than the way's own.</summary>
-    private bool Checked(int first, int last, int areaMask, float[] areaCosts)
+    private bool Checked(int first, int last, bool solid, int areaMask, float[] areaCosts)
     {
         float maxCost = 0f;
-        for (int k = first; k <= last; k++) maxCost = MathF.Max(maxCost, areaCosts[_mesh.CellArea[_cells[k]]]);
+        bool allowed = true;
+        for (int k = first; k <= last; k++)
+        {
+            int area = _mesh.CellArea[_cells[k]];
+            maxCost = MathF.Max(maxCost, areaCosts[area]);
+            allowed &= NavAreas.Allows(areaMask, area);
+        }
         // The first and last points are exact; keep them so.
         _funnel[0] = _portals[0].Left;
         _funnel[^1] = _portals[^1].Left;
         // Start and goal on one spot: the way is that one point.
         if (_funnel.Count < 2) return true;
-        for (int i = 0; i + 1 < _funnel.Count; i++)
+        // The funnel's lines keep to the way's rectangles, whose cells are all joined, and cross
+        // from one to the next inside a doorway; when every doorway is open all along and every
+        // rectangle is in the mask, each line walks over the mesh and need not be walked to know.
+        if (!(solid && allowed))
         {
-            int cell = _funnelCells[i];
-            if (!_mesh.Walk(cell, _funnel[i], _funnel[i + 1], areaMask, maxCost, areaCosts, out _)) return false;
+            for (int i = 0; i + 1 < _funnel.Count; i++)
+            {
+                int cell = _funnelCells[i];
+                if (!_mesh.Walk(cell, _funnel[i], _funnel[i + 1], areaMask, maxCost, areaCosts, out _)) return false;
+            }
         }
         // Hugging the stepped edge of the mesh leaves runs of nearly straight corners: drop each
         // corner the previous kept one can see past.

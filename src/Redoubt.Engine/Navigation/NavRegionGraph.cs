@@ -29,6 +29,9 @@ internal sealed class NavRegionGraph
     public readonly Vector3[] EdgeEndA, EdgeEndB;
     public readonly int[] EdgeEndACell, EdgeEndBCell;
 
+    /// <summary>Whether a doorway is open all along: every pair of cells across it joined, on one side of the rectangle.</summary>
+    public readonly bool[] EdgeSolid;
+
     /// <summary>What the search reads of a region, packed together.</summary>
     public struct Box
     {
@@ -176,6 +179,7 @@ internal sealed class NavRegionGraph
         var endB = new List<Vector3>();
         var endACell = new List<int>();
         var endBCell = new List<int>();
+        var solid = new List<bool>();
         float half = mesh.CellSize * 0.5f;
         EdgeStart = new int[Count + 1];
         for (int r = 0; r < Count; r++)
@@ -206,6 +210,10 @@ internal sealed class NavRegionGraph
                 endB.Add(BorderEnd(mesh, pairFromCell[high], pairToCell[high], alongZ, sign, half));
                 endACell.Add(pairFromCell[low]);
                 endBCell.Add(pairFromCell[high]);
+                bool oneSide = true;
+                for (int k = i; k < j; k++) oneSide &= pairDirection[k] == d;
+                int span = (int)MathF.Round((along[pairFromCell[high]] - along[pairFromCell[low]]) / mesh.CellSize) + 1;
+                solid.Add(oneSide && span == j - i);
                 i = j;
             }
         }
@@ -217,6 +225,7 @@ internal sealed class NavRegionGraph
         EdgeEndB = endB.ToArray();
         EdgeEndACell = endACell.ToArray();
         EdgeEndBCell = endBCell.ToArray();
+        EdgeSolid = solid.ToArray();
         Doors = new Door[EdgeTo.Length];
         for (int e = 0; e < EdgeTo.Length; e++) Doors[e] = new Door { To = EdgeTo[e], ToArea = Area[EdgeTo[e]], A = EdgeEndA[e], B = EdgeEndB[e] };
         Boxes = new Box[Count];
