@@ -451,7 +451,7 @@ internal sealed class NavPathfinder
         for (int i = 1; i + 1 < _funnel.Count; i++)
         {
             int anchor = kept - 1;
-            if (_mesh.Walk(_funnelCells[anchor], _funnel[anchor], _funnel[i + 1], areaMask, maxCost, areaCosts, out _)) continue;
+            if (_mesh.Regions.Sees(_mesh, _funnelCells[anchor], _funnel[anchor], _funnel[i + 1], areaMask, maxCost, areaCosts)) continue;
             _funnel[kept] = _funnel[i];
             _funnelCells[kept] = _funnelCells[i];
             kept++;

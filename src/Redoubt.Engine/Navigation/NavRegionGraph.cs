@@ -265,6 +265,61 @@ internal sealed class NavRegionGraph
         return true;
     }
 
+    /// <summary>
+    /// Whether the straight line from <paramref name="from"/> (in <paramref name="startCell"/>) reaches
+    /// the column of <paramref name="to"/> over the mesh, as <see cref="NavMeshData.Walk"/> would find,
+    /// but a rectangle at a time: inside one every cell is joined, so only the crossing into the next
+    /// needs looking at.
+    /// </summary>
+    public bool Sees(NavMeshData mesh, int startCell, Vector3 from, Vector3 to, int areaMask, float maxCost, float[] areaCosts)
+    {
+        float cs = mesh.CellSize;
+        int ix = mesh.ColumnX(startCell), iz = mesh.ColumnZ(startCell);
+        float fx = Math.Clamp((from.X - mesh.OriginX) / cs, ix, ix + 1f);
+        float fz = Math.Clamp((from.Z - mesh.OriginZ) / cs, iz, iz + 1f);
+        float dx = (to.X - mesh.OriginX) / cs - fx, dz = (to.Z - mesh.OriginZ) / cs - fz;
+        int r = CellRegion[startCell];
+        for (int guard = Count + 1; guard > 0; guard--)
+        {
+            int x0 = X0[r], z0 = Z0[r], x1 = x0 + Width[r], z1 = z0 + Depth[r];
+            float exitX = dx > 0f ? (x1 - fx) / dx : dx < 0f ? (x0 - fx) / dx : float.PositiveInfinity;
+            float exitZ = dz > 0f ? (z1 - fz) / dz : dz < 0f ? (z0 - fz) / dz : float.PositiveInfinity;
+            if (exitX > 1f && exitZ > 1f) return true;
+            int column, direction;
+            bool corner = MathF.Abs(exitX - exitZ) < 1e-6f;
+            if (corner)
+            {
+                // Out through the rectangle's corner: on to the diagonal cell, as the cell walk goes.
+                column = (dx > 0f ? x1 - 1 : x0) + (dz > 0f ? z1 - 1 : z0) * mesh.Width;
+                direction = -1;
+            }
+            else if (exitX < exitZ)
+            {
+                int along = Math.Clamp((int)MathF.Floor(fz + dz * exitX), z0, z1 - 1);
+                column = (dx > 0f ? x1 - 1 : x0) + along * mesh.Width;
+                direction = dx > 0f ? NavMeshData.PlusX : NavMeshData.MinusX;
+            }
+            else
+            {
+                int along = Math.Clamp((int)MathF.Floor(fx + dx * exitZ), x0, x1 - 1);
+                column = along + (dz > 0f ? z1 - 1 : z0) * mesh.Width;
+                direction = dz > 0f ? NavMeshData.PlusZ : NavMeshData.MinusZ;
+            }
+            int cell = -1;
+            for (int c = mesh.ColumnStart[column]; c < mesh.ColumnStart[column + 1]; c++)
+            {
+                if (CellRegion[c] != r) continue;
+                cell = c;
+                break;
+            }
+            if (cell < 0) return false;
+            int next = corner ? mesh.Diagonal(cell, dx > 0f ? 1 : -1, dz > 0f ? 1 : -1) : mesh.Neighbours[cell * 4 + direction];
+            if (next < 0 || !NavAreas.Allows(areaMask, mesh.CellArea[next]) || areaCosts[mesh.CellArea[next]] > maxCost) return false;
+            r = CellRegion[next];
+        }
+        return false;
+    }
+
     /// <summary>The region's point nearest to p on the floor plan, at the region's mean height.</summary>
     public Vector3 ClosestPoint(NavMeshData mesh, int region, Vector3 p)
     {
