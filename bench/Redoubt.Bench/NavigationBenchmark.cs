@@ -112,8 +112,27 @@ public static class NavigationBenchmark
                 partTo.Add(b);
             }
         }
-        Series(label + " full paths", nav, fullFrom, fullTo, path, c);
-        Series(label + " partial paths", nav, partFrom, partTo, path, c);
+        Series(label + " full paths", nav, fullFrom, fullTo, NavAreas.AllAreas, path, c);
+        Series(label + " partial paths", nav, partFrom, partTo, NavAreas.AllAreas, path, c);
+
+        // Goals in water for agents that may not swim: the goal's floor is joined to the start's,
+        // only the mask keeps them apart.
+        var water = new List<Vector3>();
+        for (int i = 0; i < view.CellCount; i++)
+            if (view.GetCell(i).Area == NavAreas.Water) water.Add(view.GetCell(i).Center);
+        var dryFrom = new List<Vector3>();
+        var wetTo = new List<Vector3>();
+        int noWater = ~NavAreas.Mask(NavAreas.Water);
+        for (int attempt = 0; water.Count > 0 && attempt < 20 * Pairs && dryFrom.Count < Pairs; attempt++)
+        {
+            var a = fullFrom[attempt % fullFrom.Count];
+            var b = water[random.Range(0, water.Count)];
+            nav.CalculatePath(a, b, noWater, path);
+            if (path.Status != NavPathStatus.Partial) continue;
+            dryFrom.Add(a);
+            wetTo.Add(b);
+        }
+        Series(label + " partial paths, goal in water the mask forbids", nav, dryFrom, wetTo, noWater, path, c);
 
         int samples = 0;
         var sampleWatch = Stopwatch.StartNew();
@@ -128,7 +147,7 @@ public static class NavigationBenchmark
     }
 
     /// <summary>Plans each pair over and over for about a second after a warm-up round; prints the spread and the bytes.</summary>
-    private static void Series(string label, NavigationWorld nav, List<Vector3> from, List<Vector3> to, NavPath path, CultureInfo c)
+    private static void Series(string label, NavigationWorld nav, List<Vector3> from, List<Vector3> to, int mask, NavPath path, CultureInfo c)
     {
         int pairs = from.Count;
         if (pairs == 0)
@@ -137,7 +156,7 @@ public static class NavigationBenchmark
             return;
         }
         for (int round = 0; round < 3; round++)
-            for (int i = 0; i < pairs; i++) nav.CalculatePath(from[i], to[i], NavAreas.AllAreas, path);
+            for (int i = 0; i < pairs; i++) nav.CalculatePath(from[i], to[i], mask, path);
 
         var times = new double[Math.Max(pairs, 200_000)];
         int queries = 0;
@@ -149,7 +168,7 @@ public static class NavigationBenchmark
         {
             int i = queries % pairs;
             long t0 = Stopwatch.GetTimestamp();
-            nav.CalculatePath(from[i], to[i], NavAreas.AllAreas, path);
+            nav.CalculatePath(from[i], to[i], mask, path);
             times[queries++] = (Stopwatch.GetTimestamp() - t0) * tick;
             corners += path.CornerCount;
         }

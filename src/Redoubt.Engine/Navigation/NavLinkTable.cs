@@ -33,6 +33,9 @@ internal sealed class NavLinkTable
 
     public IReadOnlyList<NavLink> Links => _links;
 
+    /// <summary>Grows by one each time the edges are made again (what is worked out from them goes stale).</summary>
+    public int Version { get; private set; }
+
     /// <summary>
     /// For each piece of floor, the group of pieces it joins through links (either way, any area):
     /// a goal in another group can never be reached.
@@ -88,6 +91,7 @@ internal sealed class NavLinkTable
             if (!_dirty) return;
         }
         _dirty = false;
+        Version++;
         foreach (int region in _usedRegionHeads) _regionHead[region] = -1;
         _usedRegionHeads.Clear();
         EdgeFrom.Clear();

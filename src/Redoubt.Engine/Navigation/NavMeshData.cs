@@ -191,14 +191,16 @@ internal sealed class NavMeshData
 
     /// <summary>As above, only over cells whose piece of floor is in <paramref name="group"/> by <paramref name="groupOfComponent"/>.</summary>
     public int FindNearest(Vector3 p, float maxDistance, int areaMask, int[] groupOfComponent, int group, out Vector3 nearest, out float distance) =>
-        FindNearest(p, maxDistance, areaMask, groupOfComponent, group, 0, 0, Width - 1, Depth - 1, out nearest, out distance);
+        FindNearest(p, maxDistance, areaMask, Component, groupOfComponent, group, 0, 0, Width - 1, Depth - 1, out nearest, out distance);
 
     /// <summary>
-    /// As above, over the columns <paramref name="minX"/> … <paramref name="maxX"/>, <paramref name="minZ"/> …
-    /// <paramref name="maxZ"/> only (where the group's floor lies): a small far piece of floor is
-    /// searched where it is, not by rings all the way out to it.
+    /// As above, over cells whose label is <paramref name="label"/> (<paramref name="labelOfKey"/> of
+    /// <paramref name="keyOfCell"/>: the group of a cell's piece of floor, or the reach of its rectangle),
+    /// in the columns <paramref name="minX"/> … <paramref name="maxX"/>, <paramref name="minZ"/> …
+    /// <paramref name="maxZ"/> only (where that floor lies): a small far piece of floor is searched
+    /// where it is, not by rings all the way out to it.
     /// </summary>
-    public int FindNearest(Vector3 p, float maxDistance, int areaMask, int[] groupOfComponent, int group,
+    public int FindNearest(Vector3 p, float maxDistance, int areaMask, int[] keyOfCell, int[] labelOfKey, int label,
         int minX, int minZ, int maxX, int maxZ, out Vector3 nearest, out float distance)
     {
         nearest = default;
@@ -233,12 +235,12 @@ internal sealed class NavMeshData
                 if (z == z0 || z == z1)
                 {
                     for (int x = Math.Max(x0, minX); x <= Math.Min(x1, maxX); x++)
-                        NearestInColumn(x + z * Width, p, areaMask, groupOfComponent, group, ref best, ref bestCell, ref nearest);
+                        NearestInColumn(x + z * Width, p, areaMask, keyOfCell, labelOfKey, label, ref best, ref bestCell, ref nearest);
                 }
                 else
                 {
-                    if (x0 >= minX && x0 <= maxX) NearestInColumn(x0 + z * Width, p, areaMask, groupOfComponent, group, ref best, ref bestCell, ref nearest);
-                    if (x1 >= minX && x1 <= maxX) NearestInColumn(x1 + z * Width, p, areaMask, groupOfComponent, group, ref best, ref bestCell, ref nearest);
+                    if (x0 >= minX && x0 <= maxX) NearestInColumn(x0 + z * Width, p, areaMask, keyOfCell, labelOfKey, label, ref best, ref bestCell, ref nearest);
+                    if (x1 >= minX && x1 <= maxX) NearestInColumn(x1 + z * Width, p, areaMask, keyOfCell, labelOfKey, label, ref best, ref bestCell, ref nearest);
                 }
             }
         }
@@ -246,13 +248,13 @@ internal sealed class NavMeshData
         return bestCell;
     }
 
-    private void NearestInColumn(int column, Vector3 p, int areaMask, int[] groupOfComponent, int group,
+    private void NearestInColumn(int column, Vector3 p, int areaMask, int[] keyOfCell, int[] labelOfKey, int label,
         ref float best, ref int bestCell, ref Vector3 nearest)
     {
         for (int cell = ColumnStart[column]; cell < ColumnStart[column + 1]; cell++)
         {
             if (!NavAreas.Allows(areaMask, CellArea[cell])) continue;
-            if (groupOfComponent != null && groupOfComponent[Component[cell]] != group) continue;
+            if (labelOfKey != null && labelOfKey[keyOfCell[cell]] != label) continue;
             var q = ClosestPointOnCell(cell, p);
             float d = Vector3.DistanceSquared(p, q);
             if (d < best || (bestCell < 0 && d <= best))
