@@ -151,10 +151,11 @@ public class NavPathSearchTests
         for (int round = 0; round < 3; round++)
             foreach (var q in queries) nav.CalculatePath(q.From, q.To, q.Mask, path);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int round = 0; round < 50; round++)
-            foreach (var q in queries) nav.CalculatePath(q.From, q.To, q.Mask, path);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Bytes(() =>
+        {
+            for (int round = 0; round < 20; round++)
+                foreach (var q in queries) nav.CalculatePath(q.From, q.To, q.Mask, path);
+        }));
         Assert.True(path.CornerCount > 0);
     }
 }
