@@ -38,6 +38,7 @@ switch (bench)
         RaycastBenchmark.Run();
         return 0;
     case "nav": return NavigationBenchmark.Run(content);
+    case "nav-cold": return NavigationBenchmark.RunCold();
     case "fire": return FireBenchmark.Run(Math.Max(1, frames), content);
     case "weapons": return WeaponFireBenchmark.Run(Math.Max(1, frames), content);
     case "npcs": return NpcBenchmark.Run(Math.Max(1, frames), content, counts);

@@ -22,6 +22,9 @@ public class WarehouseTests
         using var world = Load();
         // The squads shoot back: the player standing at the start would fall, and the level begin again.
         world.FindWithTag("Player").GetComponent<Redoubt.Game.Player.FPSPlayer>().invulnerable = true;
+        // The raiders go for the friend by the start, and when that fight spills past the dock turns
+        // on every step either side takes: the friend stays out of this walk.
+        world.Find("Friend").SetActive(false);
         var patrol = world.Find("Patrol").GetComponent<AI>();
         var heading = new List<string>();
         bool swam = false, jumped = false, climbed = false;
