@@ -1,0 +1,92 @@
+using System.Globalization;
+using Redoubt.Reliability.Fuzz;
+
+namespace Redoubt.Reliability;
+
+/// <summary>
+/// The game's reliability runs: the content fuzzer, the content reader's fuzz target, the save
+/// loop that a kill-9 run kills, two copies on one data folder, and the soak.
+/// </summary>
+public static class Program
+{
+    public const string Usage = """
+        Usage: Redoubt.Reliability MODE [options]
+
+          fuzz [--count N] [--from N] [--seed N] [--jobs N] [--frames N] [--process] [--content DIR] [--out FILE]
+                 spoil shipped scenes, templates and animators and run each mutant headless
+          reader-fuzz [--afl] [--minutes N] [--seed N] [--out DIR]
+                 drive the content reader with random or coverage-guided input
+          save-loop --data-dir DIR
+                 save the save slot and the settings over and over (a kill-9 run kills it)
+          kill9 [--kills N] [--seed N] [--data-dir DIR]
+                 kill the save loop with SIGKILL at random moments and check what it left
+          two-copies [--seconds N] [--data-dir DIR]
+                 two save loops on one data folder at once
+          soak [--frames N] [--seed N] [--scenes A,B] [--warmup N]
+                 every level of the build list with random input
+        """;
+
+    public static int Main(string[] args)
+    {
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        if (args.Length == 0 || args[0] is "--help" or "-h")
+        {
+            Console.WriteLine(Usage);
+            return args.Length == 0 ? 2 : 0;
+        }
+        var flags = new Flags(args.Skip(1).ToArray());
+        return args[0] switch
+        {
+            "fuzz" => Fuzz(flags),
+            _ => Unknown(args[0]),
+        };
+    }
+
+    private static int Unknown(string mode)
+    {
+        Console.Error.WriteLine($"unknown mode \"{mode}\"");
+        Console.Error.WriteLine(Usage);
+        return 2;
+    }
+
+    private static int Fuzz(Flags flags)
+    {
+        string content = flags.Text("--content") ?? Redoubt.Engine.Content.ContentLibrary.FindShippedContent();
+        int seed = flags.Number("--seed", 1);
+        var files = ContentFiles.Scan(content);
+        var mutator = new ContentMutator(files);
+        int count = flags.Number("--count", mutator.RoundSize);
+        int from = flags.Number("--from", 0);
+        string work = Directory.CreateTempSubdirectory("redoubt-fuzz-").FullName;
+        string outFile = flags.Text("--out");
+        using var log = outFile != null ? new StreamWriter(outFile) { AutoFlush = true } : null;
+        var started = DateTime.UtcNow;
+        int done = 0;
+        var campaign = new FuzzCampaign
+        {
+            Content = content,
+            WorkFolder = work,
+            Seed = seed,
+            Jobs = flags.Number("--jobs", Math.Max(1, Environment.ProcessorCount / 2)),
+            Frames = flags.Number("--frames", 30),
+            OwnProcess = flags.Has("--process"),
+            Finished = o =>
+            {
+                done++;
+                log?.WriteLine(o.ToString());
+                if (o.IsFinding) Console.WriteLine("FINDING " + o);
+                else if (done % 50 == 0) Console.WriteLine($"{done}/{count} mutants, {(DateTime.UtcNow - started).TotalSeconds:0} s");
+            },
+        };
+        Console.WriteLine($"{files.Files.Count} files, {count} mutants from #{from}, seed {seed}, {campaign.Jobs} at once, {(campaign.OwnProcess ? "each in its own process" : "in this process")}");
+        var outcomes = campaign.Run(Enumerable.Range(from, count));
+        var summary = FuzzSummary.Of(outcomes);
+        Console.WriteLine(summary);
+        try { Directory.Delete(work, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        // A hung mutant's thread may still run: leave without waiting for it.
+        Console.Out.Flush();
+        Environment.Exit(summary.Findings == 0 ? 0 : 1);
+        return 0;
+    }
+}
