@@ -39,6 +39,8 @@ public static class Program
         return args[0] switch
         {
             "fuzz" => Fuzz(flags),
+            "save-loop" => Saves.SaveLoop.Run(flags.Text("--data-dir") ?? throw new ArgumentException("save-loop needs --data-dir"), flags.Text("--copy"), flags.Number("--seconds", 0)),
+            "kill9" => Kill9(flags),
             _ => Unknown(args[0]),
         };
     }
@@ -48,6 +50,16 @@ public static class Program
         Console.Error.WriteLine($"unknown mode \"{mode}\"");
         Console.Error.WriteLine(Usage);
         return 2;
+    }
+
+    private static int Kill9(Flags flags)
+    {
+        string dir = flags.Text("--data-dir") ?? Directory.CreateTempSubdirectory("redoubt-kill9-").FullName;
+        int kills = flags.Number("--kills", 100);
+        Console.WriteLine($"{kills} kills of the save loop on {dir}");
+        var summary = Saves.KillCampaign.Run(kills, flags.Number("--seed", 1), dir, flags.Has("--verbose") ? Console.WriteLine : null);
+        Console.WriteLine(summary);
+        return summary.Lost == 0 && summary.SetAside == 0 && summary.Problems.Count == 0 ? 0 : 1;
     }
 
     private static int Fuzz(Flags flags)
