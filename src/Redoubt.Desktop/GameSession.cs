@@ -1,6 +1,7 @@
 using System.Globalization;
 using Redoubt.Desktop.Cli;
 using Redoubt.Desktop.Headless;
+using Redoubt.Desktop.Platform;
 using Redoubt.Engine.Audio;
 using Redoubt.Engine.Content;
 using Redoubt.Engine.Core;
@@ -22,6 +23,7 @@ namespace Redoubt.Desktop;
 public sealed class GameSession : IDisposable
 {
     private readonly FileLogSink _logFile;
+    private DataFolderLock _folderLock;
 
     private GameSession(World world, FileLogSink logFile)
     {
@@ -64,17 +66,21 @@ public sealed class GameSession : IDisposable
             AdService = new Redoubt.Engine.Platform.Ads.StandInAdService(options.AdMode, options.ConsentMode),
             ShaderLevel = options.ShaderLevel,
         });
+        var folderLock = DataFolderLock.TryTake(dataDir);
         FileLogSink logFile = null;
+        string logName = DataFolderLock.LogFileName(folderLock != null);
         try
         {
-            logFile = new FileLogSink(Path.Combine(dataDir, "redoubt.log"));
+            logFile = new FileLogSink(Path.Combine(dataDir, logName));
             world.Log.AddSink(logFile);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Another copy of the game holds the log (or it cannot be made); this one logs to the console only.
+            // The log cannot be made; this copy logs to the console only.
         }
-        var session = new GameSession(world, logFile);
+        if (folderLock == null)
+            world.Log.Warning($"Another copy of the game is running on the data folder {dataDir}: both keep their settings and saves (each write merges key by key and replaces the file whole; the last write of a key wins); this copy's log is {logName}.");
+        var session = new GameSession(world, logFile) { _folderLock = folderLock };
         try
         {
             if (world.Content.Directory == null)
@@ -166,5 +172,6 @@ public sealed class GameSession : IDisposable
             World.Log.RemoveSink(_logFile);
             _logFile.Dispose();
         }
+        _folderLock?.Dispose();
     }
 }

@@ -41,6 +41,7 @@ public static class Program
             "fuzz" => Fuzz(flags),
             "save-loop" => Saves.SaveLoop.Run(flags.Text("--data-dir") ?? throw new ArgumentException("save-loop needs --data-dir"), flags.Text("--copy"), flags.Number("--seconds", 0)),
             "kill9" => Kill9(flags),
+            "two-copies" => TwoCopies(flags),
             _ => Unknown(args[0]),
         };
     }
@@ -60,6 +61,14 @@ public static class Program
         var summary = Saves.KillCampaign.Run(kills, flags.Number("--seed", 1), dir, flags.Has("--verbose") ? Console.WriteLine : null);
         Console.WriteLine(summary);
         return summary.Lost == 0 && summary.SetAside == 0 && summary.Problems.Count == 0 ? 0 : 1;
+    }
+
+    private static int TwoCopies(Flags flags)
+    {
+        string dir = flags.Text("--data-dir") ?? Directory.CreateTempSubdirectory("redoubt-two-").FullName;
+        var (ok, report) = Saves.TwoCopies.Run(flags.Number("--seconds", 5), dir);
+        Console.WriteLine(report);
+        return ok ? 0 : 1;
     }
 
     private static int Fuzz(Flags flags)
