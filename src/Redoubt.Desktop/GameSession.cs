@@ -42,6 +42,9 @@ public sealed class GameSession : IDisposable
     /// <summary>The player's options as they stood at start.</summary>
     public SettingsSnapshot StartOptions { get; private set; }
 
+    /// <summary>Sound commands a game run without a sound device remembers.</summary>
+    public const int SilentAudioHistory = 256;
+
     public static string DefaultDataDirectory() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Redoubt");
 
@@ -66,6 +69,14 @@ public sealed class GameSession : IDisposable
             AdService = new Redoubt.Engine.Platform.Ads.StandInAdService(options.AdMode, options.ConsentMode),
             ShaderLevel = options.ShaderLevel,
         });
+        // Without a sound device (headless, or a window with none) sounds go to the recording
+        // backend, whose history is for tests: each entry holds its audio source, and with it the
+        // scene it played in. A game run keeps a short history, and none of an unloaded scene.
+        if (world.Audio.Recording is { } silent)
+        {
+            silent.HistoryLimit = SilentAudioHistory;
+            world.Scenes.SceneObjectsCreated += _ => silent.ClearHistory();
+        }
         var folderLock = DataFolderLock.TryTake(dataDir);
         FileLogSink logFile = null;
         string logName = DataFolderLock.LogFileName(folderLock != null);

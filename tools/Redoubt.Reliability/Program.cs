@@ -22,7 +22,7 @@ public static class Program
                  kill the save loop with SIGKILL at random moments and check what it left
           two-copies [--seconds N] [--data-dir DIR]
                  two save loops on one data folder at once
-          soak [--frames N] [--seed N] [--scenes A,B] [--warmup N]
+          soak [--frames N] [--seed N] [--scenes A,B] [--warmup N] [--reload-every N] [--trace]
                  every level of the build list with random input
         """;
 
@@ -42,6 +42,8 @@ public static class Program
             "save-loop" => Saves.SaveLoop.Run(flags.Text("--data-dir") ?? throw new ArgumentException("save-loop needs --data-dir"), flags.Text("--copy"), flags.Number("--seconds", 0)),
             "kill9" => Kill9(flags),
             "two-copies" => TwoCopies(flags),
+            "soak" => Soak(flags),
+            "reader-fuzz" => ReaderFuzzMode(flags),
             _ => Unknown(args[0]),
         };
     }
@@ -61,6 +63,62 @@ public static class Program
         var summary = Saves.KillCampaign.Run(kills, flags.Number("--seed", 1), dir, flags.Has("--verbose") ? Console.WriteLine : null);
         Console.WriteLine(summary);
         return summary.Lost == 0 && summary.SetAside == 0 && summary.Problems.Count == 0 ? 0 : 1;
+    }
+
+    private static int ReaderFuzzMode(Flags flags)
+    {
+        string content = Redoubt.Engine.Content.ContentLibrary.FindShippedContent();
+        if (flags.Has("--afl"))
+        {
+            // afl-fuzz's fork server: each input arrives on the stream; an escaping exception is a crash.
+            SharpFuzz.Fuzzer.Run(Reader.ReaderTarget.Run);
+            return 0;
+        }
+        if (flags.Text("--instrument") is { } folder)
+        {
+            Reader.ReaderFuzz.Instrument(folder);
+            Console.WriteLine($"instrumented {Path.Combine(folder, "Redoubt.Engine.dll")}");
+            return 0;
+        }
+        if (flags.Text("--seeds") is { } seeds)
+        {
+            Reader.ReaderFuzz.WriteSeeds(content, seeds, flags.Number("--largest", 4096));
+            return 0;
+        }
+        if (flags.Text("--replay") is { } kept)
+        {
+            var still = Reader.ReaderFuzz.Replay(kept);
+            foreach (var (file, error) in still) Console.WriteLine($"{Path.GetFileName(file)}: {error.GetType().Name}: {error.Message}");
+            Console.WriteLine($"{still.Count} inputs of {kept} still raise an exception other than the content message");
+            return still.Count == 0 ? 0 : 1;
+        }
+        string outFolder = flags.Text("--out") ?? Directory.CreateTempSubdirectory("redoubt-reader-fuzz-").FullName;
+        var loop = new Reader.ReaderFuzzLoop(Reader.ReaderFuzz.Seeds(content, flags.Number("--largest", 16384)), outFolder, flags.Number("--seed", 1));
+        double minutes = double.Parse(flags.Text("--minutes") ?? "1", CultureInfo.InvariantCulture);
+        loop.Run(TimeSpan.FromMinutes(minutes), Console.WriteLine);
+        Console.WriteLine($"reader fuzz ({(loop.Guided ? "guided by the instrumented engine's branches" : "random mutation, unguided")}), {minutes:0.#} min: {loop.Runs} runs, corpus {loop.CorpusSize}, {loop.Crashes} crashing inputs kept in {outFolder}");
+        return loop.Crashes == 0 ? 0 : 1;
+    }
+
+    private static int Soak(Flags flags)
+    {
+        int frames = flags.Number("--frames", 20_000);
+        int warmup = flags.Number("--warmup", Math.Min(2000, frames / 3));
+        int seed = flags.Number("--seed", 1);
+        var scenes = flags.Text("--scenes")?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+                     ?? ContentFiles.Scan(Redoubt.Engine.Content.ContentLibrary.FindShippedContent()).BuildList.ToArray();
+        Console.WriteLine($"soak: {scenes.Length} scenes, {frames} frames each (warm-up {warmup}), seed {seed}");
+        bool passed = true;
+        foreach (var scene in scenes)
+        {
+            string data = Directory.CreateTempSubdirectory("redoubt-soak-").FullName;
+            var result = Redoubt.Reliability.Soak.SoakRun.Run(scene, frames, warmup, seed, data, flags.Number("--reload-every", 0), flags.Has("--trace") ? Console.WriteLine : null);
+            Console.WriteLine((result.Passed ? "PASS " : "FAIL ") + result);
+            Console.Out.Flush();
+            passed &= result.Passed;
+            Directory.Delete(data, recursive: true);
+        }
+        return passed ? 0 : 1;
     }
 
     private static int TwoCopies(Flags flags)

@@ -19,14 +19,18 @@ public static class KillCampaign
             int acked;
             using (var loop = new SaveLoopProcess(dataDir))
             {
-                if (random.Next(5) == 0)
+                int moment = random.Next(5);
+                if (moment == 0)
                 {
                     Thread.Sleep(random.Next(0, 600)); // somewhere in the start: the level loading, the first writes
                 }
                 else
                 {
                     if (!loop.WaitReady(TimeSpan.FromSeconds(90))) problems.Add($"kill {k}: the save loop did not start: {loop.Errors}");
-                    Thread.Sleep(random.Next(1, 400));
+                    // Mostly once the loop is under way, the writes coming one after another.
+                    var started = DateTime.UtcNow;
+                    while (moment > 1 && loop.LastSaved < 1 && DateTime.UtcNow - started < TimeSpan.FromSeconds(30)) Thread.Sleep(1);
+                    Thread.Sleep(random.Next(1, 300));
                 }
                 loop.Kill();
                 acked = loop.LastSaved;

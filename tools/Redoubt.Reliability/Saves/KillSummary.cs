@@ -4,6 +4,6 @@ namespace Redoubt.Reliability.Saves;
 public sealed record KillSummary(int Kills, int KilledMidLoop, int LoadedWhole, int SetAside, int Lost, int LastGeneration, IReadOnlyList<string> Problems)
 {
     public override string ToString() =>
-        $"{Kills} kills ({KilledMidLoop} in the save loop, the rest while loading): {LoadedWhole} left both files and the save slot whole, {SetAside} set a damaged file aside, {Lost} lost a saved generation; last generation {LastGeneration}" +
+        $"{Kills} kills ({KilledMidLoop} after the loop had reported a save, the rest while the level loaded or in its first save): {LoadedWhole} left both files and the save slot whole, {SetAside} set a damaged file aside, {Lost} lost a saved generation; last generation {LastGeneration}" +
         (Problems.Count > 0 ? "\n  " + string.Join("\n  ", Problems) : "");
 }
