@@ -67,13 +67,15 @@ public static class Program
 
     private static int ReaderFuzzMode(Flags flags)
     {
-        string content = Redoubt.Engine.Content.ContentLibrary.FindShippedContent();
         if (flags.Has("--afl"))
         {
             // afl-fuzz's fork server: each input arrives on the stream; an escaping exception is a crash.
+            // Nothing of the instrumented engine runs before it: the fork server hands it its branch map.
             SharpFuzz.Fuzzer.Run(Reader.ReaderTarget.Run);
             return 0;
         }
+        Reader.ReaderFuzzLoop.AttachMap();
+        string content = Redoubt.Engine.Content.ContentLibrary.FindShippedContent();
         if (flags.Text("--instrument") is { } folder)
         {
             Reader.ReaderFuzz.Instrument(folder);

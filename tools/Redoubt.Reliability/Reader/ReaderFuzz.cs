@@ -29,7 +29,7 @@ public static class ReaderFuzz
     public static void Instrument(string folder)
     {
         string engine = Path.Combine(folder, "Redoubt.Engine.dll");
-        SharpFuzz.Fuzzer.Instrument(engine, type => type.StartsWith("Redoubt.Engine.Content", StringComparison.Ordinal), default);
+        SharpFuzz.Fuzzer.Instrument(engine, type => type.StartsWith("Redoubt.Engine.Content", StringComparison.Ordinal), SharpFuzz.Options.Value);
     }
 
     /// <summary>Runs each file of a folder through the target; the ones that still raise an exception other than the content message.</summary>

@@ -23,10 +23,12 @@ public sealed unsafe class ReaderFuzzLoop
         "{\"template\":\"HitEffects\"}", "[1,2,3]", "[0,0,0,0]", "\"\\u0000\"", "\"\\ud800\"", "/*", "*/", "//",
     };
 
+    // Pinned: the instrumented engine writes into it through a raw pointer.
+    private static readonly byte[] Map = GC.AllocateArray<byte>(MapSize, pinned: true);
+
     private readonly Random _random;
     private readonly List<byte[]> _corpus;
     private readonly string _out;
-    private readonly byte[] _map = new byte[MapSize];
     private readonly bool[] _seen = new bool[MapSize];
     private readonly HashSet<string> _kept = new(StringComparer.Ordinal);
 
@@ -47,13 +49,18 @@ public sealed unsafe class ReaderFuzzLoop
     /// <summary>Whether the engine in this process is instrumented (its branches write the map).</summary>
     public bool Guided { get; private set; }
 
+    /// <summary>
+    /// Gives the instrumentation its branch map. An instrumented engine writes into it from its
+    /// first branch on, so this comes before anything else in the program touches the engine.
+    /// </summary>
+    public static void AttachMap() => SharpFuzz.Common.Trace.SharedMem = (byte*)System.Runtime.CompilerServices.Unsafe.AsPointer(ref Map[0]);
+
     public void Run(TimeSpan budget, Action<string> progress = null)
     {
         var deadline = DateTime.UtcNow + budget;
         var nextReport = DateTime.UtcNow.AddSeconds(30);
-        fixed (byte* map = _map)
+        AttachMap();
         {
-            SharpFuzz.Common.Trace.SharedMem = map;
             foreach (var input in _corpus.ToList()) Execute(input, learn: true);
             Guided = _seen.Any(s => s);
             while (DateTime.UtcNow < deadline)
@@ -66,14 +73,13 @@ public sealed unsafe class ReaderFuzzLoop
                     nextReport = DateTime.UtcNow.AddSeconds(30);
                 }
             }
-            SharpFuzz.Common.Trace.SharedMem = null;
         }
     }
 
     /// <summary>Runs one input; true when it reached a branch no input reached before.</summary>
     private bool Execute(byte[] input, bool learn)
     {
-        Array.Clear(_map);
+        Array.Clear(Map);
         SharpFuzz.Common.Trace.PrevLocation = 0;
         var e = ReaderTarget.Try(input);
         Runs++;
@@ -82,7 +88,7 @@ public sealed unsafe class ReaderFuzzLoop
         bool fresh = false;
         for (int i = 0; i < MapSize; i++)
         {
-            if (_map[i] == 0 || _seen[i]) continue;
+            if (Map[i] == 0 || _seen[i]) continue;
             _seen[i] = true;
             fresh = true;
         }
