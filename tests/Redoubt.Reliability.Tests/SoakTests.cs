@@ -10,15 +10,15 @@ namespace Redoubt.Reliability.Tests;
 public sealed class SoakTests
 {
     [Fact]
-    public void EveryLevelPlaysSixHundredFramesOfRandomInputWithoutErrorsLeaksOrPoolCopies()
+    public async Task EveryLevelPlaysSixHundredFramesOfRandomInputWithoutErrorsLeaksOrPoolCopies()
     {
         var scenes = ContentFiles.Scan(RepoContent.Folder).BuildList;
         var groups = scenes.Select((s, i) => (s, i)).GroupBy(x => x.i % 3, x => x.s).Select(g => string.Join(",", g)).ToList();
         var runs = groups.Select(g => Task.Run(() => Soak("--scenes", g, "--frames", "600", "--warmup", "200", "--seed", "25"))).ToArray();
-        Task.WaitAll(runs);
-        var lines = runs.SelectMany(r => r.Result.Lines).ToList();
+        var results = await Task.WhenAll(runs);
+        var lines = results.SelectMany(r => r.Lines).ToList();
         foreach (var scene in scenes) Assert.True(lines.Any(l => l.StartsWith("PASS " + scene + ":", StringComparison.Ordinal)), scene + ":\n" + string.Join("\n", lines));
-        Assert.All(runs, r => Assert.True(r.Result.Exit == 0, string.Join("\n", r.Result.Lines)));
+        Assert.All(results, r => Assert.True(r.Exit == 0, string.Join("\n", r.Lines)));
     }
 
     [Fact]
