@@ -29,7 +29,7 @@ internal sealed class ValueReader
         if (json.ValueKind == JsonValueKind.Null)
         {
             if (type.IsValueType) throw new FormatException($"null is not a {Describe(type)}");
-            // Only a reference may be "none": a list, a text or a table of values the component reads without asking.
+            // Only a reference may be none: components read their lists, texts and tables without asking whether they are there.
             if (!MayBeNone(type))
                 throw Expected(type == typeof(string) ? "a string" : type.IsArray || type.IsGenericType ? "a list" : type == typeof(EventHook) ? "a list of calls" : "an object with fields", json);
             return null;
