@@ -94,10 +94,12 @@ public sealed class WindowTests : IClassFixture<WindowShots>
         // The Warehouse's still walls and floors are merged by look and its NPCs' body parts drawn a
         // mesh at a time: a few dozen calls where there were 470 (300 of them into the shadow picture),
         // twice that with a software renderer's depth pre-pass.
-        var times = Path.Combine(_runner.DataDir, "times.json");
-        var image = Screenshot("Warehouse", 90, false, "--frame-times", times);
+        var times = Path.Combine(Path.GetTempPath(), "redoubt-frame-times-" + Guid.NewGuid().ToString("N") + ".json");
+        // The report leaves the first 30 frames out: the run takes 90 (the last --frames given counts).
+        var image = Screenshot("Warehouse", false, "--frames", "90", "--frame-times", times);
         Assert.True(DistinctColours(image) > 500, "the level is not drawn");
         using var report = System.Text.Json.JsonDocument.Parse(File.ReadAllText(times));
+        File.Delete(times);
         var root = report.RootElement;
         _output.WriteLine(root.ToString());
         Assert.Equal("Warehouse", root.GetProperty("scene").GetString());
