@@ -20,14 +20,34 @@ public sealed class Transform : Component
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
 
-    /// <summary>Grows every time this transform or one above it moves; physics uses it to sync.</summary>
-    public long ChangeStamp { get; private set; } = Interlocked.Increment(ref _changeCounter);
+    private long _ownStamp = Interlocked.Increment(ref _changeCounter);
+
+    /// <summary>
+    /// Grows every time this transform or one above it moves; physics uses it to sync. A change
+    /// stamps only the transform changed; the stamp read here is the newest up the chain, so the
+    /// transforms below need not be stamped one by one.
+    /// </summary>
+    public long ChangeStamp
+    {
+        get
+        {
+            long stamp = _ownStamp;
+            for (var p = _parent; p != null; p = p._parent)
+                if (p._ownStamp > stamp) stamp = p._ownStamp;
+            return stamp;
+        }
+    }
 
     // Told whenever this transform's world pose changes (physics keeps its copies in step). A list and
     // not an event: pooled objects join and leave physics all the time, and combining delegates allocates.
     private List<Action<Transform>> _poseListeners;
 
-    internal void AddPoseListener(Action<Transform> listener) => (_poseListeners ??= new List<Action<Transform>>(2)).Add(listener);
+    internal void AddPoseListener(Action<Transform> listener)
+    {
+        (_poseListeners ??= new List<Action<Transform>>(2)).Add(listener);
+        // A listener hears of the next change: it starts from a pose that is read (see MarkDirty).
+        EnsureWorld();
+    }
 
     internal void RemovePoseListener(Action<Transform> listener) => _poseListeners?.Remove(listener);
 
@@ -358,17 +378,25 @@ public sealed class Transform : Component
 
     private void MarkDirty()
     {
-        long stamp = Interlocked.Increment(ref _changeCounter);
-        MarkDirty(stamp);
+        _ownStamp = Interlocked.Increment(ref _changeCounter);
+        MarkPoseDirty();
     }
 
-    private void MarkDirty(long stamp)
+    /// <summary>
+    /// Marks this pose and every pose below it as changed, telling their listeners. A pose that is
+    /// already marked has not been read since it was (a read clears the mark, and a pose is read
+    /// only after the one above it), so everything below it is marked too and its listeners have
+    /// not yet acted on the last change: the walk stops there. An NPC that steps and then animates
+    /// in one frame tells its body once, and a crowd nobody looks at costs next to nothing.
+    /// Listeners must read the pose when they act on a change.
+    /// </summary>
+    private void MarkPoseDirty()
     {
+        if (_dirty) return;
         _dirty = true;
-        ChangeStamp = stamp;
         if (_poseListeners != null)
             for (int i = 0; i < _poseListeners.Count; i++) _poseListeners[i](this);
-        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty(stamp);
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkPoseDirty();
     }
 
     private void EnsureWorld()

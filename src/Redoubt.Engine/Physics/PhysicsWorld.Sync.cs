@@ -571,8 +571,9 @@ public sealed partial class PhysicsWorld
     {
         if (!b.Registered || b.J == null) return;
         var t = b.Transform;
-        if (t.ChangeStamp == b.WrittenStamp) return; // our own write-back
+        // Read before anything else: a pose change is heard again only once the pose has been read.
         var rotation = t.Rotation;
+        if (t.ChangeStamp == b.WrittenStamp) return; // our own write-back
         var origin = t.Position + Vector3.Transform(b.ComOffset, rotation);
         if (!b.KinematicNow)
         {
