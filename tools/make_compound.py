@@ -24,6 +24,7 @@ import npc_combat  # noqa: E402
 from level_exits import add_level_exit  # noqa: E402
 from shell_level import box, lamp, lighting, player, walled_ground, write_scene  # noqa: E402
 from voice_lines import line, subtitle  # noqa: E402
+import level_dressing  # noqa: E402
 
 START = (0, 0, -18)
 WALL = "#8C8270"
@@ -436,6 +437,7 @@ def build():
     objects += approaches()
     objects.append(story_ui())
     add_level_exit(objects, (0, 0, 19))
+    level_dressing.compound(objects)  # the country beyond the wall, stores (tools/level_dressing.py)
     return objects
 
 
