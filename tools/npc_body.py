@@ -39,6 +39,16 @@ HEIGHT = 1.85
 RADIUS = 0.35
 
 
+# The head collider's centre in the head's space: the "npc/head" mesh and its eyes are built round it.
+HEAD_CENTRE = (0, 0.14, 0.01)
+
+# The drawn shape of each part that is not a limb segment ("npc/limb").
+PART_MESHES = {"Pelvis": "npc/pelvis", "Chest": "npc/torso"}
+
+# Worn pieces by their kind: boxes of clothing become soft-edged, hands mittens, helmets and caps domes.
+WORN_MESHES = {"box": "npc/rounded"}
+
+
 def part(name):
     for p in PARTS:
         if p[0] == name:
@@ -83,10 +93,12 @@ def body(look, root_path, part_components=None, gun=None):
         ]
         if part_components:
             components += part_components(name)
-        limb = "Arm" in name or "Leg" in name
-        # Limbs are drawn as capsules (the primitive is 2 high), the rest as boxes; the collider is the box either way.
-        drawn = (size[0], size[1] / 2, size[2]) if limb else size
-        children = [_box("Mesh", centre, drawn, slots[slot], mesh="capsule" if limb else "box")]
+        # Each part is drawn with its own rounded shape filling its collider's box (the engine's "npc/..."
+        # meshes); the head is built at its real size round the collider's centre, with its face.
+        if name == "Head":
+            children = [_box("Mesh", centre, (1, 1, 1), slots[slot], mesh="npc/head")]
+        else:
+            children = [_box("Mesh", centre, size, slots[slot], mesh=PART_MESHES.get(name, "npc/limb"))]
         children += extras.get(name, [])
         objects[name] = {"name": name, "tag": "Flesh", "layer": NPC_LAYER, "position": _round(pivot),
                          "components": components, "children": children}
@@ -100,5 +112,8 @@ def body(look, root_path, part_components=None, gun=None):
 
 
 def extra(name, pos, size, colour, mesh="box", rot=None):
-    """A drawn piece worn on a part (helmet, vest, boots), in the part's space."""
-    return _box(name, pos, size, colour, mesh, rot)
+    """A drawn piece worn on a part (helmet, vest, boots), in the part's space: a plain box is drawn
+    soft-edged, a sphere named Hand as a hand."""
+    if name == "Hand" and mesh == "sphere":
+        mesh = "npc/hand"
+    return _box(name, pos, size, colour, WORN_MESHES.get(mesh, mesh), rot)
