@@ -96,7 +96,11 @@ def body(look, root_path, part_components=None, gun=None):
         # Each part is drawn with its own rounded shape filling its collider's box (the engine's "npc/..."
         # meshes); the head is built at its real size round the collider's centre, with its face.
         if name == "Head":
-            children = [_box("Mesh", centre, (1, 1, 1), slots[slot], mesh="npc/head")]
+            children = [{"name": "Mesh", "layer": NPC_LAYER, "position": _round(centre),
+                         "components": [{"type": "SkinnedMeshRenderer", "mesh": "npc/head", "material": slots[slot]}]}]
+            if not any(e["name"] == "Eye L" for e in extras.get(name, [])):
+                children += [eye("L", look.get("iris", IRIS)), eye("R", look.get("iris", IRIS))]
+                components.append(random_look(root_path))
         else:
             children = [_box("Mesh", centre, size, slots[slot], mesh=PART_MESHES.get(name, "npc/limb"))]
         children += extras.get(name, [])
@@ -109,6 +113,32 @@ def body(look, root_path, part_components=None, gun=None):
         objects[GUN_PARENT]["children"].append({"name": "Gun", "layer": NPC_LAYER, "position": list(GUN_PIVOT),
                                                 "rotation": list(GUN_ROTATION), "children": gun})
     return {"name": "Model", "layer": NPC_LAYER, "children": [objects["Pelvis"]]}
+
+
+# The eyeballs' centres in the head's space (HEAD_CENTRE plus the head mesh's eye places) and their
+# size: the lids of "npc/head" close over them.
+EYES = {"L": (-0.041, 0.158, 0.096), "R": (0.041, 0.158, 0.096)}
+EYE_SIZE = 0.042
+IRIS = "#4A3422"
+
+
+def eye(side, iris=IRIS):
+    """An eyeball, white, with its iris and pupil looking along its own +Z; RandomLook turns it."""
+    return {"name": f"Eye {side}", "layer": NPC_LAYER, "position": list(EYES[side]), "scale": [EYE_SIZE] * 3,
+            "components": [{"type": "MeshRenderer", "mesh": "sphere", "material": "#EEEAE0", "castShadows": False}],
+            "children": [{"name": "Iris", "layer": NPC_LAYER, "position": [0, 0, 0.34], "scale": [0.62, 0.62, 0.38],
+                          "components": [{"type": "MeshRenderer", "mesh": "sphere", "material": iris, "castShadows": False}],
+                          "children": [{"name": "Pupil", "layer": NPC_LAYER, "position": [0, 0, 0.3], "scale": [0.5, 0.5, 0.5],
+                                        "components": [{"type": "MeshRenderer", "mesh": "sphere", "material": "#0E0C0A",
+                                                        "castShadows": False}]}]}]}
+
+
+def random_look(root_path):
+    """The face's life on the head part: the eyes glance about now and then, the lids blink."""
+    head = root_path + "/" + part_path("Head")
+    return {"type": "RandomLook", "eyeballJoints": [head + "/Eye L", head + "/Eye R"],
+            "headMesh": head + "/Mesh:SkinnedMeshRenderer", "blinkBlendShapeName": "Blink",
+            "changeLookPeriod": 2.5, "randomLookMaxAngle": 18, "blinkPeriod": 3.5}
 
 
 def extra(name, pos, size, colour, mesh="box", rot=None):

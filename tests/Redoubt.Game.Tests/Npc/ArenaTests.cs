@@ -14,6 +14,8 @@ public class ArenaTests
         world.Settings.SetInt("Game Type", 2);
         world.Scenes.LoadNow("Arena");
         world.Run(1);
+        // The first wave shoots back: a player who fell before the count would start the yard again.
+        world.FindWithTag("Player").GetComponent<Redoubt.Game.Player.FPSPlayer>().invulnerable = true;
         var manager = world.FindObjectOfType<WaveManager>();
         var wave = world.Find("Player Rig/HUD/Wave")?.GetComponent<Text>() ?? FindText(world, "Wave");
         var warmup = FindText(world, "Warmup");
