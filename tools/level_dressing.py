@@ -34,7 +34,7 @@ def backdrop(name, pos, size, material, rot=None, mesh="box"):
     if rot:
         o["rotation"] = _r(rot)
     o["scale"] = _r(size)
-    o["components"] = [{"type": "MeshRenderer", "mesh": mesh, "material": material, "castShadows": False}]
+    o["components"] = [{"type": "MeshRenderer", "mesh": mesh, "material": material, "castShadows": False, "receiveShadows": False}]
     return o
 
 
@@ -71,6 +71,7 @@ def tree(name, pos, size=1.0, yaw=0, collider=True):
         o["components"].append({"type": "BoxCollider", "center": [0, 1.6, 0], "size": [0.45, 3.2, 0.45]})
     else:
         o["components"][0]["castShadows"] = False
+        o["components"][0]["receiveShadows"] = False
     return o
 
 
@@ -106,9 +107,16 @@ def stack(prefix, pos, yaw=0, layout="crates"):
             barrel(prefix + " Barrel 2", at(0.6, 0.75), yaw + 30)]
 
 
-def far_ground(material, size=420, top=-0.06):
-    """The ground beyond the play area, a little below its own so the two never fight."""
-    return backdrop("Far Ground", (0, top - 0.5, 0), (size, 1, size), material)
+def far_ground(material, inner, size=420, top=-0.06, name="Far Ground"):
+    """The ground beyond the play area, a little below its own: four slabs round the rectangle `inner`
+    (x0, x1, z0, z1), so no pixel of it is drawn under the level's own ground."""
+    x0, x1, z0, z1 = inner
+    h = size / 2
+    y = top - 0.5
+    return [backdrop(name + " North", (0, y, (z1 + h) / 2), (size, 1, h - z1), material),
+            backdrop(name + " South", (0, y, (z0 - h) / 2), (size, 1, h + z0), material),
+            backdrop(name + " East", ((x1 + h) / 2, y, (z0 + z1) / 2), (h - x1, 1, z1 - z0), material),
+            backdrop(name + " West", ((x0 - h) / 2, y, (z0 + z1) / 2), (h + x0, 1, z1 - z0), material)]
 
 
 def hills(prefix, material, radius, count, height=(14, 26), width=(50, 80), base=-6.0, start=0.0, skip=()):
@@ -147,12 +155,9 @@ def ring_points(half_x, half_z, step, margin):
 
 
 def buildings(prefix, rows, material_cycle=("DressBrick", "DressPlaster", "DressBrickDark", "DressPlasterGrey")):
-    """Town blocks drawn only: rows of (x, z, width, depth, height); each with a darker roof slab."""
-    out = []
-    for i, (x, z, w, d, h) in enumerate(rows):
-        out.append(backdrop(f"{prefix} {i + 1}", (x, h / 2, z), (w, h, d), material_cycle[i % len(material_cycle)]))
-        out.append(backdrop(f"{prefix} {i + 1} Roof", (x, h + 0.25, z), (w + 0.4, 0.5, d + 0.4), "DressRoof"))
-    return out
+    """Town blocks drawn only, one piece each: rows of (x, z, width, depth, height)."""
+    return [backdrop(f"{prefix} {i + 1}", (x, h / 2, z), (w, h, d), material_cycle[i % len(material_cycle)])
+            for i, (x, z, w, d, h) in enumerate(rows)]
 
 
 def perimeter(prefix, x0, x1, z0, z1, bottom, top, thickness, material, tag="Stone"):
@@ -186,13 +191,11 @@ def training_yard(objects):
     for i, (x, z, yaw) in enumerate([(-25, 37.5, 8), (10, 37.5, -6), (37.5, -20, 12), (37.5, 15, -8), (-37.5, -8, 5),
                                      (-37.5, 24, -10), (-12, -37.5, 7), (22, -37.5, -5)]):
         items.append(backdrop(f"Mesa Outcrop {i + 1}", (x, -9, z), (7, 16, 4), "DressRock", rot=(4, yaw, 3)))
-    items.append(backdrop("Valley Floor", (0, -46, 0), (600, 1, 600), "DressValley"))
+    items += far_ground("DressValley", (-half, half, -half, half), size=600, top=-45.5, name="Valley Floor")
     items += hills("Valley Hill", "DressHill", 150, 12, height=(-14, 8), width=(130, 190), base=-46, start=10)
-    items += treeline("Valley Tree", [(70 * math.sin(math.radians(a)), 70 * math.cos(math.radians(a))) for a in range(0, 360, 24)],
-                      size=3.0, y=-45.5)
     # Along the rim, clear of the course: trees by the south and east edges, lamps by the start.
-    rim_trees = [(-33, -35), (-24, -36.5), (-12, -35.5), (12, -36), (24, -35), (33, -36.5),
-                 (36, -26), (35.5, -12), (36.5, 2), (-36, -32), (-35.5, -20), (-36.5, 8), (-33, 34), (-20, 36), (20, 36.5)]
+    rim_trees = [(-30, -35.5), (-12, -35.5), (12, -36), (30, -36.5), (36, -18), (36.5, 2), (-35.5, -20), (-36.5, 8),
+                 (-20, 36)]
     items += [tree(f"Rim Tree {i + 1}", (x, 0, z), 1.0 + 0.15 * (i % 3), yaw=i * 53) for i, (x, z) in enumerate(rim_trees)]
     items += [lamp("Start Lamp West", (-6, 0, -24), yaw=90), lamp("Start Lamp East", (6, 0, -24), yaw=-90)]
     items += stack("Yard Store", (31, 0, -31), yaw=20, layout="crates") + stack("Yard Drums", (28, 0, -33.5), yaw=-10, layout="barrels")
@@ -214,8 +217,8 @@ def firing_range(objects):
     items += stack("Range Drums", (26, 0, 25), yaw=30, layout="barrels")
     items += [lamp("Range Lamp 1", (-27, 0, -27), yaw=45), lamp("Range Lamp 2", (27, 0, -27), yaw=-45),
               lamp("Range Lamp 3", (-27, 0, 27), yaw=135), lamp("Range Lamp 4", (27, 0, 27), yaw=-135)]
-    items.append(far_ground("DressHill"))
-    items += treeline("Range Tree", ring_points(half + 6, half + 6, 9, 0), size=1.5)
+    items += far_ground("DressHill", (-half, half, -half, half))
+    items += treeline("Range Tree", ring_points(half + 6, half + 6, 18, 0), size=1.6)
     items += hills("Range Hill", "DressHill", 120, 10, start=18)
     add(objects, items)
 
@@ -226,7 +229,7 @@ def warehouse(objects):
     items = perimeter("Depot Wall", x0, x1, z0, z1, -2.2, 3.2, 0.6, "DressConcrete")
     for i, x in enumerate(range(-45, 46, 15)):
         items.append(backdrop(f"Depot Wall Coping {i + 1}", (x, 3.3, z0 - 0.3), (15, 0.2, 0.8), "DressRock"))
-    items.append(far_ground("DressEarth", top=-2.3))
+    items += far_ground("DressEarth", (x0, x1, z0, z1), top=-2.3)
     items += buildings("Depot Shed", [
         (-60, -20, 14, 30, 9), (-62, 25, 16, 34, 12), (62, -30, 18, 26, 10), (64, 20, 16, 40, 13),
         (-20, 64, 40, 16, 11), (30, 66, 30, 18, 9), (-25, -70, 36, 14, 8), (25, -68, 28, 12, 10)])
@@ -244,8 +247,8 @@ def warehouse(objects):
 
 def compound(objects):
     """The compound (44 x 44 m within its wall): the country beyond, stores against the wall."""
-    items = [far_ground("DressHill")]
-    items += treeline("Compound Tree", ring_points(26, 26, 7, 0), size=1.6)
+    items = far_ground("DressHill", (-22, 22, -22, 22))
+    items += treeline("Compound Tree", ring_points(26, 26, 13, 0), size=1.7)
     items += hills("Compound Hill", "DressHill", 110, 11, start=12)
     items += stack("Wall Store East", (20.3, 0, -7), yaw=90, layout="crates")
     items += stack("Wall Drums West", (-20.4, 0, 7), yaw=90, layout="barrels")
@@ -256,7 +259,7 @@ def compound(objects):
 
 def outpost(objects):
     """The outpost (40 x 44 m): desert rock and dunes beyond the wall, stores by the hut and the tower."""
-    items = [far_ground("DressDune")]
+    items = far_ground("DressDune", (-20, 20, -22, 22))
     for i, (x, z, w, h, d, yaw) in enumerate([(-34, 10, 14, 18, 30, 8), (-38, -22, 18, 12, 26, -10), (36, 18, 16, 22, 28, -6),
                                               (40, -16, 20, 14, 30, 12), (-10, 42, 40, 16, 12, 3), (22, 44, 26, 24, 14, -5),
                                               (-8, -44, 36, 10, 12, -4), (24, -42, 20, 15, 14, 7)]):
@@ -282,7 +285,7 @@ def alley(objects):
         rows.append((9 + (i % 2), z + 3, 7, 7.6, 9 + (i * 3) % 7))
     items = buildings("Town House", rows)
     items += buildings("Town Far", [(-24, 0, 12, 50, 15), (24, 4, 12, 50, 17), (0, 44, 30, 12, 14), (0, -44, 30, 12, 12)])
-    items.append(far_ground("DressConcrete"))
+    items += far_ground("DressConcrete", (-5, 5, -28, 28))
     items += stack("Doorstep West", (-2.7, 0, -14), yaw=90, layout="crates")
     items += stack("Doorstep East", (2.9, 0, -20), yaw=-90, layout="barrels")
     items += [barrel("Cart Barrel", (2.8, 0, 9.2)), crate("Bin Crate", (-2.8, 0, -3.6), 0.8, yaw=12)]
@@ -299,7 +302,7 @@ def street(objects):
         rows.append((18, z + 5, 10, 11, 16 + (i * 5) % 9))
     items = buildings("City Block", rows)
     items += buildings("City Far", [(-40, 0, 16, 80, 24), (40, 0, 16, 80, 28), (0, 48, 40, 14, 22), (0, -48, 40, 14, 20)])
-    items.append(far_ground("DressConcrete"))
+    items += far_ground("DressConcrete", (-12, 12, -32, 32))
     for i, (x, z) in enumerate(((-7.2, -24), (7.2, -12), (-7.2, 8), (7.2, 22))):
         items.append(solid(f"Planter {i + 1}", (x, 0.3, z), (1.4, 0.6, 1.4), "DressConcrete"))
         items.append(tree(f"Street Tree {i + 1}", (x, 0.6, z), 0.8, yaw=i * 77))
@@ -324,7 +327,7 @@ def arena(objects):
                   backdrop(f"Stand South {k + 1}", (0, height / 2, -out), (span, height, width), material),
                   backdrop(f"Stand East {k + 1}", (out, height / 2, 0), (width, height, span), material),
                   backdrop(f"Stand West {k + 1}", (-out, height / 2, 0), (width, height, span), material)]
-    items.append(far_ground("DressHill"))
+    items += far_ground("DressHill", (-half, half, -half, half))
     items += hills("Arena Hill", "DressHill", 120, 10, start=30)
     items += stack("Wall Drums East", (23.6, 0, -6), yaw=90, layout="barrels")
     items += stack("Wall Store West", (-23.5, 0, -6), yaw=90, layout="crates")
