@@ -224,7 +224,8 @@ def firing_range(objects):
 
 
 def warehouse(objects):
-    """The depot (x -50..50, z -55..50, its ground at 0 over 2 m slabs): a wall round it, the district beyond."""
+    """The depot (x -50..50, z -55..50, its ground at 0 over 2 m slabs): a wall round it, the district beyond.
+    The yard's south-west (x -48..-24, z -54..-31) is the hook rooms' block (tools/warehouse_hooks.py): nothing here."""
     x0, x1, z0, z1 = -50, 50, -55, 50
     items = perimeter("Depot Wall", x0, x1, z0, z1, -2.2, 3.2, 0.6, "DressConcrete")
     for i, x in enumerate(range(-45, 46, 15)):
@@ -235,10 +236,9 @@ def warehouse(objects):
         (-20, 64, 40, 16, 11), (30, 66, 30, 18, 9), (-25, -70, 36, 14, 8), (25, -68, 28, 12, 10)])
     items += hills("Depot Hill", "DressHill", 150, 10, start=5, base=-2.3)
     items += [tree(f"Wall Tree {i + 1}", (x, 0, -52.5), 1.1 + 0.1 * (i % 3), yaw=i * 61)
-              for i, x in enumerate((-44, -34, -24, -14))]
+              for i, x in enumerate((-17, -7, 5))]
     items += [lamp(f"Yard Lamp {i + 1}", (x, 0, z), yaw=yaw) for i, (x, z, yaw) in
-              enumerate([(-47, -45, 90), (47, -45, -90), (-47, 30, 90), (47, 30, -90), (-47, -28, 90)])]
-    items += stack("Depot Corner SW", (-46.5, 0, -52), yaw=10, layout="mixed")
+              enumerate([(47, -45, -90), (-47, 30, 90), (47, 30, -90)])]
     items += stack("Depot Corner SE", (46.5, 0, -52), yaw=-15, layout="barrels")
     items += stack("Depot Corner NW", (-46.5, 0, 47), yaw=5, layout="crates")
     items += stack("Depot Corner NE", (46.5, 0, 47), yaw=-25, layout="mixed")
@@ -287,7 +287,7 @@ def alley(objects):
     items += buildings("Town Far", [(-24, 0, 12, 50, 15), (24, 4, 12, 50, 17), (0, 44, 30, 12, 14), (0, -44, 30, 12, 12)])
     items += far_ground("DressConcrete", (-5, 5, -28, 28))
     items += stack("Doorstep West", (-2.7, 0, -14), yaw=90, layout="crates")
-    items += stack("Doorstep East", (2.9, 0, -20), yaw=-90, layout="barrels")
+    items += stack("Doorstep East", (2.9, 0, -14.5), yaw=-90, layout="barrels")
     items += [barrel("Cart Barrel", (2.8, 0, 9.2)), crate("Bin Crate", (-2.8, 0, -3.6), 0.8, yaw=12)]
     for i, (x, z, yaw, colour) in enumerate([(-3.36, -9, 90, "#A83A2A"), (3.36, 0, -90, "#2E5A7A"), (-3.36, 18, 90, "#C8A040")]):
         items.append(backdrop(f"Shop Sign {i + 1}", (x, 3.1, z), (1.6, 0.6, 0.06), colour, rot=(0, yaw, 0)))
@@ -307,7 +307,7 @@ def street(objects):
         items.append(solid(f"Planter {i + 1}", (x, 0.3, z), (1.4, 0.6, 1.4), "DressConcrete"))
         items.append(tree(f"Street Tree {i + 1}", (x, 0.6, z), 0.8, yaw=i * 77))
     items += stack("Kerb Drums", (7.0, 0, -4), yaw=90, layout="barrels")
-    items += stack("Kerb Store", (-7.0, 0, 24.5), yaw=90, layout="mixed")
+    items += stack("Kerb Store", (-7.0, 0, -16), yaw=90, layout="mixed")
     items.append(solid("Bus Stop Roof", (-7.3, 2.5, -4), (1.4, 0.1, 3.2), "DressCorrugated", tag="Metal"))
     items.append(solid("Bus Stop Back", (-7.95, 1.3, -4), (0.08, 2.3, 3.2), "Glass", tag="Glass"))
     items.append(solid("Bus Stop Bench", (-7.5, 0.45, -4), (0.5, 0.1, 2.4), "DressPlanks", tag="Wood"))

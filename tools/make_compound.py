@@ -25,6 +25,7 @@ from level_exits import add_level_exit  # noqa: E402
 from shell_level import box, lamp, lighting, player, walled_ground, write_scene  # noqa: E402
 from voice_lines import line, subtitle  # noqa: E402
 import level_dressing  # noqa: E402
+from compound_guide import add_guide  # noqa: E402
 
 START = (0, 0, -18)
 WALL = "#8C8270"
@@ -431,6 +432,7 @@ def build():
     objects += key()
     objects += cutscene()
     objects += approaches()
+    add_guide(objects)  # Private Reyes's green squares to the key (tools/compound_guide.py)
     objects.append(story_ui())
     add_level_exit(objects, (0, 0, 19))
     level_dressing.compound(objects)  # the country beyond the wall, stores (tools/level_dressing.py)

@@ -8,6 +8,7 @@ using Redoubt.Bench;
 //   dotnet run -c Release --project bench/Redoubt.Bench -- --bench fire [--frames N] [--content DIR]
 //   dotnet run -c Release --project bench/Redoubt.Bench -- --bench weapons [--frames N] [--content DIR]
 //   dotnet run -c Release --project bench/Redoubt.Bench -- --bench npcs [--frames N] [--counts 25,100,400] [--parts off|anim-off] [--content DIR]
+//   dotnet run -c Release --project bench/Redoubt.Bench -- --bench registry [--counts 100,400] [--content DIR]
 //   dotnet run -c Release --project bench/Redoubt.Bench -- --bench firefight [--frames N] [--content DIR]
 //   dotnet run -c Release --project bench/Redoubt.Bench -- --bench explosives [--content DIR]
 string scene = "Sandbox";
@@ -37,12 +38,14 @@ switch (bench)
         RaycastBenchmark.Run();
         return 0;
     case "nav": return NavigationBenchmark.Run(content);
+    case "nav-cold": return NavigationBenchmark.RunCold();
     case "fire": return FireBenchmark.Run(Math.Max(1, frames), content);
     case "weapons": return WeaponFireBenchmark.Run(Math.Max(1, frames), content);
     case "npcs": return NpcBenchmark.Run(Math.Max(1, frames), content, counts);
+    case "registry": return RegistryBenchmark.Run(content, counts);
     case "firefight": return FirefightBenchmark.Run(Math.Max(1, frames), content);
     case "explosives": return ExplosivesBenchmark.Run(content);
     default:
-        Console.Error.WriteLine($"unknown benchmark {bench} (raycast, nav, fire, weapons, npcs, firefight, explosives)");
+        Console.Error.WriteLine($"unknown benchmark {bench} (raycast, nav, fire, weapons, npcs, registry, firefight, explosives)");
         return 2;
 }

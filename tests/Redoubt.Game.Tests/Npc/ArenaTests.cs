@@ -14,7 +14,8 @@ public class ArenaTests
         world.Settings.SetInt("Game Type", 2);
         world.Scenes.LoadNow("Arena");
         world.Run(1);
-        // The first wave shoots back: a player who fell before the count would start the yard again.
+        // The wave shoots at the player standing still: whether it would fall first turns on
+        // every step of the raiders' way in, and a fall begins the level again.
         world.FindWithTag("Player").GetComponent<Redoubt.Game.Player.FPSPlayer>().invulnerable = true;
         var manager = world.FindObjectOfType<WaveManager>();
         var wave = world.Find("Player Rig/HUD/Wave")?.GetComponent<Text>() ?? FindText(world, "Wave");
