@@ -9,6 +9,7 @@ import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from level_exits import add_portal  # noqa: E402
+import level_dressing  # noqa: E402
 from shell_level import box, lamp, lighting, player, walled_ground, write_scene  # noqa: E402
 
 objects = [lighting((18, 120, 0), "#FFB888", 0.55, "#3A3848", "#34343E", "#4A4660", fog_start=20, fog_end=90)]
@@ -25,4 +26,5 @@ for i, z in enumerate((-16, -2, 12)):
 
 objects += player((0, 0, -25), spawn_name="Alley Start")
 add_portal(objects, (0, 0, 25), "Scene7Street", "Street Start")
+level_dressing.alley(objects)  # tools/level_dressing.py
 write_scene("content/scenes/Alley.json", objects)

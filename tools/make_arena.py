@@ -10,6 +10,7 @@ import sys
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from level_exits import add_menu_exit  # noqa: E402
 from arena_waves import add_waves  # noqa: E402
+import level_dressing  # noqa: E402
 from shell_level import box, lamp, lighting, player, walled_ground, write_scene  # noqa: E402
 
 objects = [lighting((60, 25, 0), "#FFF4E4", 1.15, "#B0B8C0", "#5C6270", "#A4B8CC")]
@@ -23,4 +24,5 @@ for i, (x, z) in enumerate([(-20, -20), (20, -20), (-20, 20), (20, 20)]):
 objects += player((0, 0, 0), music=1)
 add_waves(objects)
 add_menu_exit(objects, (0, 0, -23), yaw=180)
+level_dressing.arena(objects)  # tools/level_dressing.py
 write_scene("content/scenes/Arena.json", objects)

@@ -24,6 +24,7 @@ import npc_combat  # noqa: E402
 from level_exits import add_level_exit  # noqa: E402
 from shell_level import box, lamp, lighting, player, walled_ground, write_scene  # noqa: E402
 from voice_lines import line, subtitle  # noqa: E402
+import level_dressing  # noqa: E402
 from compound_guide import add_guide  # noqa: E402
 
 START = (0, 0, -18)
@@ -141,14 +142,9 @@ HALE_LINES = ["compound_hale_0", "compound_hale_1", "compound_hale_2", "compound
 HALE_AT = (-2.5, 0, -11)
 
 
-def eye(side, x):
-    """An eyeball on the head's face: white, with its iris and pupil looking along its own +Z."""
-    return {"name": f"Eye {side}", "layer": npc_body.NPC_LAYER, "position": [x, 0.165, 0.122], "scale": [0.05, 0.05, 0.05],
-            "components": [{"type": "MeshRenderer", "mesh": "sphere", "material": "#F2F0E8"}],
-            "children": [{"name": "Iris", "layer": npc_body.NPC_LAYER, "position": [0, 0, 0.36], "scale": [0.6, 0.6, 0.35],
-                          "components": [{"type": "MeshRenderer", "mesh": "sphere", "material": "#4A6A3A"}]},
-                         {"name": "Pupil", "layer": npc_body.NPC_LAYER, "position": [0, 0, 0.46], "scale": [0.3, 0.3, 0.12],
-                          "components": [{"type": "MeshRenderer", "mesh": "sphere", "material": "#101010"}]}]}
+def eye(side):
+    """An eyeball of the NPC look's face, with Hale's green iris."""
+    return npc_body.eye(side, "#4A6A3A")
 
 
 def hale():
@@ -156,11 +152,11 @@ def hale():
     look = {k: (dict(v) if isinstance(v, dict) else v) for k, v in make_npcs.LOOKS["NpcFriendly"].items()}
     look["extras"] = {k: list(v) for k, v in look["extras"].items()}
     # Eyes that follow the player (RandomLook) in place of the painted strip.
-    look["extras"]["Head"] = [e for e in look["extras"]["Head"] if e["name"] != "Eyes"] + [eye("L", -0.048), eye("R", 0.048)] + [
-        npc_body.extra("Mouth", (0, 0.058, 0.131), (0.1, 0.03, 0.006), "#3A1A14"),
+    look["extras"]["Head"] = [e for e in look["extras"]["Head"] if e["name"] != "Eyes"] + [eye("L"), eye("R")] + [
+        npc_body.extra("Mouth", (0, 0.066, 0.093), (0.05, 0.014, 0.008), "#5A2A22"),
         {"name": "Jaw", "layer": npc_body.NPC_LAYER, "position": [0, 0.075, 0.03], "children": [
-            npc_body.extra("Chin", (0, -0.04, 0.075), (0.17, 0.07, 0.07), "#B88A6A")]},
-        npc_body.extra("Moustache", (0, 0.085, 0.132), (0.12, 0.02, 0.01), "#4A3426"),
+            npc_body.extra("Chin", (0, -0.04, 0.052), (0.1, 0.05, 0.05), "#B88A6A")]},
+        npc_body.extra("Moustache", (0, 0.085, 0.102), (0.08, 0.016, 0.012), "#4A3426"),
     ]
     look["ai"] = dict(look["ai"], followOnUse=False, standWatch=True)
     head = "@Hale/" + npc_body.part_path("Head")
@@ -176,7 +172,8 @@ def hale():
          "TextObjects": [f"@{SUBTITLES}/{n}" for n in HALE_LINES]},
         {"type": "LipSync", "audioSource": "@Hale/Voice:AudioSource", "jaw": "@Hale/" + npc_body.part_path("Head") + "/Jaw"},
         {"type": "ControlJawLipSync", "LipSyncComponent": "@Hale/Voice:LipSync", "NewJawMovment": 18},
-        {"type": "RandomLook", "eyeballJoints": [head + "/Eye L", head + "/Eye R"], "randomLook": False, "randomBlink": False,
+        {"type": "RandomLook", "eyeballJoints": [head + "/Eye L", head + "/Eye R"], "randomLook": False,
+         "headMesh": head + "/Mesh:SkinnedMeshRenderer", "blinkBlendShapeName": "Blink", "blinkPeriod": 3.5,
          "lookTarget": "@Player Rig/Camera Object/Main Camera", "eyeTrackMaxAngle": 25}]})
     hale_speaks = "Hale/Voice"
     talk = {"name": "Hale Talk Zone", "position": [HALE_AT[0] + 1, 1, HALE_AT[2] - 1.5], "scale": [8, 2, 6],
@@ -438,6 +435,7 @@ def build():
     add_guide(objects)  # Private Reyes's green squares to the key (tools/compound_guide.py)
     objects.append(story_ui())
     add_level_exit(objects, (0, 0, 19))
+    level_dressing.compound(objects)  # the country beyond the wall, stores (tools/level_dressing.py)
     return objects
 
 

@@ -19,6 +19,7 @@ from range_npc_targets import add_npc_targets  # noqa: E402
 import range_pickups  # noqa: E402
 from range_explosives import add_explosives  # noqa: E402
 from ambience import ambience  # noqa: E402
+import level_dressing  # noqa: E402
 
 objects = []
 
@@ -111,6 +112,7 @@ objects.append(ambience("amb_wind", "amb_traffic"))
 
 from level_exits import add_level_exit  # noqa: E402
 add_level_exit(objects, (0, 0, -14))
+level_dressing.firing_range(objects)  # banks, target boards, stores (tools/level_dressing.py)
 
 with open("content/scenes/FiringRange.json", "w") as f:
     json.dump({"objects": objects}, f, indent=1)

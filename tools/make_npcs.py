@@ -26,13 +26,12 @@ SKIN_DARK = "#8E6248"
 
 LOOKS = {
     "NpcSoldier": {
-        "faction": 2,
+        "faction": 2, "iris": "#4A3422",
         "slots": {"legs": "#55603E", "torso": "#5E6B44", "skin": SKIN, "sleeves": "#5E6B44", "forearms": "#5E6B44"},
         "extras": {
             "Chest": [extra("Vest", (0, 0.24, 0), (0.44, 0.36, 0.29), "#3A4030"),
                       extra("Pouch", (0, 0.13, 0.16), (0.3, 0.1, 0.05), "#2E3326")],
-            "Head": [extra("Helmet", (0, 0.25, 0), (0.27, 0.1, 0.3), "#3E4A2E"),
-                     extra("Eyes", (0, 0.16, 0.133), (0.16, 0.035, 0.012), "#1A1A1A")],
+            "Head": [extra("Helmet", (0, 0.235, 0.005), (0.25, 0.16, 0.27), "#3E4A2E", mesh="npc/helmet")],
             "LowerArm_L": [extra("Hand", (0, -0.31, 0), (0.08, 0.08, 0.08), SKIN, mesh="sphere")],
             "LowerArm_R": [extra("Hand", (0, -0.31, 0), (0.08, 0.08, 0.08), SKIN, mesh="sphere")],
             "LowerLeg_L": [extra("Boot", (0, -0.39, 0.04), (0.13, 0.09, 0.26), "#23201C")],
@@ -43,14 +42,13 @@ LOOKS = {
                "tauntSnds": ["voice_taunt"], "alertSnds": ["voice_alert"]},
     },
     "NpcRaider": {
-        "faction": 3,
+        "faction": 3, "iris": "#2E2218",
         "slots": {"legs": "#4A3A2C", "torso": "#7A3B24", "skin": SKIN_DARK, "sleeves": "#7A3B24", "forearms": SKIN_DARK},
         "extras": {
             "Chest": [extra("Jacket", (0, 0.3, -0.01), (0.43, 0.34, 0.27), "#3B2B20"),
                       extra("Belt", (0, 0.02, 0), (0.42, 0.06, 0.27), "#201812")],
             "Head": [extra("Scarf", (0, 0.05, 0.01), (0.25, 0.1, 0.27), "#B02A1E"),
-                     extra("Hair", (0, 0.25, -0.02), (0.23, 0.06, 0.25), "#1E1612"),
-                     extra("Eyes", (0, 0.16, 0.133), (0.16, 0.035, 0.012), "#1A1A1A")],
+                     extra("Hair", (0, 0.222, 0.002), (0.218, 0.12, 0.24), "#1E1612", mesh="npc/hair")],
             "LowerArm_L": [extra("Hand", (0, -0.31, 0), (0.08, 0.08, 0.08), SKIN_DARK, mesh="sphere")],
             "LowerArm_R": [extra("Hand", (0, -0.31, 0), (0.08, 0.08, 0.08), SKIN_DARK, mesh="sphere")],
             "LowerLeg_L": [extra("Boot", (0, -0.39, 0.04), (0.13, 0.09, 0.26), "#3A2A1A")],
@@ -61,13 +59,12 @@ LOOKS = {
                "tauntSnds": ["voice_taunt"], "alertSnds": ["voice_alert"]},
     },
     "NpcFriendly": {
-        "faction": 1,
+        "faction": 1, "iris": "#3A5A7A",
         "slots": {"legs": "#2F4C78", "torso": "#3B5F94", "skin": SKIN, "sleeves": "#3B5F94", "forearms": SKIN},
         "extras": {
             "Chest": [extra("Straps", (0, 0.3, 0.127), (0.34, 0.36, 0.01), "#22364F")],
-            "Head": [extra("Cap", (0, 0.245, 0.02), (0.24, 0.07, 0.26), "#D8A93A"),
-                     extra("Peak", (0, 0.225, 0.16), (0.2, 0.02, 0.1), "#D8A93A"),
-                     extra("Eyes", (0, 0.16, 0.133), (0.16, 0.035, 0.012), "#1A1A1A")],
+            "Head": [extra("Cap", (0, 0.228, 0.0), (0.215, 0.1, 0.235), "#D8A93A", mesh="npc/cap"),
+                     extra("Peak", (0, 0.186, 0.14), (0.16, 0.014, 0.06), "#C8992A")],
             "LowerArm_L": [extra("Hand", (0, -0.31, 0), (0.08, 0.08, 0.08), SKIN, mesh="sphere")],
             "LowerArm_R": [extra("Hand", (0, -0.31, 0), (0.08, 0.08, 0.08), SKIN, mesh="sphere")],
             "LowerLeg_L": [extra("Boot", (0, -0.39, 0.04), (0.13, 0.09, 0.26), "#5A3A22")],

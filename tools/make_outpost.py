@@ -8,6 +8,7 @@ import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from level_exits import add_portal  # noqa: E402
+import level_dressing  # noqa: E402
 from shell_level import box, lamp, lighting, player, walled_ground, write_scene  # noqa: E402
 
 objects = [lighting((35, 60, 0), "#FFE2B8", 1.0, "#C4B49A", "#5C5A60", "#C8B49A", fog_start=30, fog_end=120)]
@@ -24,4 +25,5 @@ objects += lamp("Gate Lamp", (3, 0, 16))
 
 objects += player((0, 0, -18))
 add_portal(objects, (0, 0, 19), "Alley", "Alley Start")
+level_dressing.outpost(objects)  # tools/level_dressing.py
 write_scene("content/scenes/Outpost.json", objects)

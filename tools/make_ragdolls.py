@@ -47,8 +47,8 @@ def limb_components(root):
 
 
 def strip_location_damage(obj):
-    """A corpse's parts take no damage: they only show the hit and are pushed by it."""
-    obj["components"] = [c for c in obj.get("components", []) if c["type"] != "LocationDamage"]
+    """A corpse's parts take no damage (they only show the hit and are pushed by it), and its eyes stay still."""
+    obj["components"] = [c for c in obj.get("components", []) if c["type"] not in ("LocationDamage", "RandomLook")]
     for child in obj.get("children", []):
         strip_location_damage(child)
 

@@ -9,6 +9,7 @@ import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from level_exits import add_level_exit  # noqa: E402
+import level_dressing  # noqa: E402
 from shell_level import box, lamp, lighting, player, walled_ground, write_scene  # noqa: E402
 
 objects = [lighting((42, -120, 0), "#FFF2E0", 1.0, "#A8B0BC", "#585E68", "#9EB0C4", fog_start=40, fog_end=150)]
@@ -24,4 +25,5 @@ for i, z in enumerate((-18, 0, 18)):
 
 objects += player((0, 0, -29), spawn_name="Street Start", music=1)
 add_level_exit(objects, (0, 0, 29), load_specific_scene=0)
+level_dressing.street(objects)  # tools/level_dressing.py
 write_scene("content/scenes/Street.json", objects)

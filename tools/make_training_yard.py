@@ -8,6 +8,7 @@ sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from make_hit_effects import weapon_effects_overrides  # noqa: E402
 from rig_weapons import entry_of  # noqa: E402
 import yard_hazards  # noqa: E402
+import level_dressing  # noqa: E402
 from ambience import ambience  # noqa: E402
 
 objects = []
@@ -111,6 +112,7 @@ objects.append(ambience("amb_wind", "amb_traffic"))
 
 from level_exits import add_level_exit  # noqa: E402
 add_level_exit(objects, (0, 0, 24), yaw=180)
+level_dressing.training_yard(objects)  # the mesa's edges, trees and stores (tools/level_dressing.py)
 
 with open("content/scenes/Training Yard.json", "w") as f:
     json.dump({"objects": objects}, f, indent=1)

@@ -23,6 +23,7 @@ from warehouse_fight import add_fight  # noqa: E402
 from warehouse_hooks import add_hooks  # noqa: E402
 from make_pickups import death_volume  # noqa: E402
 from ambience import ambience  # noqa: E402
+import level_dressing  # noqa: E402
 
 GROUND = "#6E6A4E"
 CONCRETE = "#8E8C86"
@@ -254,6 +255,7 @@ def build():
     exit_gate(objects)
     objects.append(death_volume())  # off the yard's edge is a fall that ends
     objects.append(ambience("amb_wind", "amb_traffic"))  # wind over the yard, water lapping in the canal
+    level_dressing.warehouse(objects)  # the depot wall, the district beyond, stores (tools/level_dressing.py)
     return objects
 
 

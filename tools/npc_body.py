@@ -39,6 +39,16 @@ HEIGHT = 1.85
 RADIUS = 0.35
 
 
+# The head collider's centre in the head's space: the "npc/head" mesh and its eyes are built round it.
+HEAD_CENTRE = (0, 0.14, 0.01)
+
+# The drawn shape of each part that is not a limb segment ("npc/limb").
+PART_MESHES = {"Pelvis": "npc/pelvis", "Chest": "npc/torso"}
+
+# Worn pieces by their kind: boxes of clothing become soft-edged, hands mittens, helmets and caps domes.
+WORN_MESHES = {"box": "npc/rounded"}
+
+
 def part(name):
     for p in PARTS:
         if p[0] == name:
@@ -83,10 +93,16 @@ def body(look, root_path, part_components=None, gun=None):
         ]
         if part_components:
             components += part_components(name)
-        limb = "Arm" in name or "Leg" in name
-        # Limbs are drawn as capsules (the primitive is 2 high), the rest as boxes; the collider is the box either way.
-        drawn = (size[0], size[1] / 2, size[2]) if limb else size
-        children = [_box("Mesh", centre, drawn, slots[slot], mesh="capsule" if limb else "box")]
+        # Each part is drawn with its own rounded shape filling its collider's box (the engine's "npc/..."
+        # meshes); the head is built at its real size round the collider's centre, with its face.
+        if name == "Head":
+            children = [{"name": "Mesh", "layer": NPC_LAYER, "position": _round(centre),
+                         "components": [{"type": "SkinnedMeshRenderer", "mesh": "npc/head", "material": slots[slot]}]}]
+            if not any(e["name"] == "Eye L" for e in extras.get(name, [])):
+                children += [eye("L", look.get("iris", IRIS)), eye("R", look.get("iris", IRIS))]
+                components.append(random_look(root_path))
+        else:
+            children = [_box("Mesh", centre, size, slots[slot], mesh=PART_MESHES.get(name, "npc/limb"))]
         children += extras.get(name, [])
         objects[name] = {"name": name, "tag": "Flesh", "layer": NPC_LAYER, "position": _round(pivot),
                          "components": components, "children": children}
@@ -99,6 +115,35 @@ def body(look, root_path, part_components=None, gun=None):
     return {"name": "Model", "layer": NPC_LAYER, "children": [objects["Pelvis"]]}
 
 
+# The eyeballs' centres in the head's space (HEAD_CENTRE plus the head mesh's eye places) and their
+# size: the lids of "npc/head" close over them.
+EYES = {"L": (-0.041, 0.158, 0.096), "R": (0.041, 0.158, 0.096)}
+EYE_SIZE = 0.042
+IRIS = "#4A3422"
+
+
+def eye(side, iris=IRIS):
+    """An eyeball, white, with its iris and pupil looking along its own +Z; RandomLook turns it."""
+    return {"name": f"Eye {side}", "layer": NPC_LAYER, "position": list(EYES[side]), "scale": [EYE_SIZE] * 3,
+            "components": [{"type": "MeshRenderer", "mesh": "sphere", "material": "#EEEAE0", "castShadows": False}],
+            "children": [{"name": "Iris", "layer": NPC_LAYER, "position": [0, 0, 0.34], "scale": [0.62, 0.62, 0.38],
+                          "components": [{"type": "MeshRenderer", "mesh": "sphere", "material": iris, "castShadows": False}],
+                          "children": [{"name": "Pupil", "layer": NPC_LAYER, "position": [0, 0, 0.3], "scale": [0.5, 0.5, 0.5],
+                                        "components": [{"type": "MeshRenderer", "mesh": "sphere", "material": "#0E0C0A",
+                                                        "castShadows": False}]}]}]}
+
+
+def random_look(root_path):
+    """The face's life on the head part: the eyes glance about now and then, the lids blink."""
+    head = root_path + "/" + part_path("Head")
+    return {"type": "RandomLook", "eyeballJoints": [head + "/Eye L", head + "/Eye R"],
+            "headMesh": head + "/Mesh:SkinnedMeshRenderer", "blinkBlendShapeName": "Blink",
+            "changeLookPeriod": 2.5, "randomLookMaxAngle": 18, "blinkPeriod": 3.5}
+
+
 def extra(name, pos, size, colour, mesh="box", rot=None):
-    """A drawn piece worn on a part (helmet, vest, boots), in the part's space."""
-    return _box(name, pos, size, colour, mesh, rot)
+    """A drawn piece worn on a part (helmet, vest, boots), in the part's space: a plain box is drawn
+    soft-edged, a sphere named Hand as a hand."""
+    if name == "Hand" and mesh == "sphere":
+        mesh = "npc/hand"
+    return _box(name, pos, size, colour, WORN_MESHES.get(mesh, mesh), rot)

@@ -95,12 +95,44 @@ public sealed class HeadlessCliTests : IDisposable
         Assert.Contains("Pulser.interval", err);
     }
 
+    /// <summary>
+    /// --record-audio writes what a headless run sounds like: 48 kHz stereo for the run's time, quiet
+    /// until the revolver is fired at frame 60 and loud just after.
+    /// </summary>
+    [Fact]
+    public void ARecordedRunHoldsItsShotWhereItWasFired()
+    {
+        var script = Path.Combine(_runner.DataDir, "shot.json");
+        File.WriteAllText(script, """{"events":[{"frames":[10,40],"axes":{"Mouse Y":6}},{"frame":60,"press":["Fire"]}]}""");
+        File.WriteAllText(Path.Combine(_runner.DataDir, "options.json"), """{"ints":{},"floats":{"Music Volume":0},"strings":{}}""");
+        var wav = Path.Combine(_runner.DataDir, "shot.wav");
+        var (code, _, err) = _runner.Run("--headless", "--scene", "WeaponsLab", "--frames", "120", "--input", script, "--record-audio", wav,
+            "--set", "Ambience:LevelAmbience.bedVolume=0", "--set", "Ambience:LevelAmbience.layerVolume=0");
+        Assert.True(code == 0, err);
+        var bytes = File.ReadAllBytes(wav);
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
+        Assert.Equal(48000, BitConverter.ToInt32(bytes, 24));
+        Assert.Equal(2, BitConverter.ToInt16(bytes, 22));
+        int frames = BitConverter.ToInt32(bytes, 40) / 4;
+        Assert.InRange(frames, 119 * 800 - 10, 119 * 800 + 10); // 119 steps of 1/60 s after the first frame
+
+        float Loudest(double from, double to)
+        {
+            float most = 0f;
+            for (int f = (int)(from * 48000); f < (int)(to * 48000); f++)
+                most = Math.Max(most, Math.Abs(BitConverter.ToInt16(bytes, 44 + f * 4) / 32768f));
+            return most;
+        }
+        Assert.True(Loudest(0.3, 0.9) < 0.1f, "before the shot the run is quiet");
+        Assert.True(Loudest(0.98, 1.3) > 0.4f, "the shot is heard just after frame 60");
+    }
+
     [Fact]
     public void HelpListsTheFlags()
     {
         var (code, output, _) = _runner.Run("--help");
         Assert.Equal(0, code);
-        foreach (var flag in new[] { "--headless", "--scene", "--frames", "--fixed-dt", "--seed", "--data-dir", "--content", "--input", "--report", "--watch", "--set", "--screenshot", "--frame-times", "--windowed", "--overlay", "--record", "--replay", "--ads", "--consent", "--watch-live", "--stop-file" })
+        foreach (var flag in new[] { "--headless", "--scene", "--frames", "--fixed-dt", "--seed", "--data-dir", "--content", "--input", "--report", "--watch", "--set", "--screenshot", "--frame-times", "--windowed", "--overlay", "--record", "--record-audio", "--replay", "--ads", "--consent", "--watch-live", "--stop-file" })
             Assert.Contains(flag, output);
     }
 

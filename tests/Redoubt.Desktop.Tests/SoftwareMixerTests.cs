@@ -127,6 +127,35 @@ public class SoftwareMixerTests
         Assert.Equal(1f, Render(mixer, 1)[0]);
     }
 
+    /// <summary>
+    /// Voices that add up past full scale are turned down together, not cut flat: the block keeps its
+    /// shape with its loudest sample at full scale, and the gain comes back once the loud part is over.
+    /// </summary>
+    [Fact]
+    public void ALoudSumIsTurnedDownInShapeAndTheGainComesBack()
+    {
+        var mixer = new SoftwareMixer(Rate);
+        var ramp = Ramp(100); // 0.01 … 1.0
+        Send(mixer, Voice(1, AudioVoiceCommand.Start, ramp), Voice(2, AudioVoiceCommand.Start, ramp), Voice(3, AudioVoiceCommand.Start, ramp));
+        var loud = Left(Render(mixer, 100));
+        var alone = new SoftwareMixer(Rate);
+        Send(alone, Voice(1, AudioVoiceCommand.Start, ramp));
+        var one = Left(Render(alone, 100)); // the same ramp (and the same fade-in) at its own level
+        Assert.Equal(1f, loud.Max());
+        // The three together, one scale for the whole block: the same shape as one voice alone.
+        float scale = loud[^1] / one[^1];
+        Assert.InRange(scale, 0.99f, 1.01f);
+        for (int i = 10; i < loud.Length; i++) Assert.Equal(one[i] * scale, loud[i], 3);
+
+        var quiet = new AudioClip("quiet", Enumerable.Repeat(0.3f, 2000).ToArray(), 1, Rate);
+        Send(mixer, Voice(4, AudioVoiceCommand.Start, quiet));
+        float soon = Left(Render(mixer, 10))[0];
+        Render(mixer, 1000);
+        float later = Left(Render(mixer, 10))[0];
+        Assert.True(soon < 0.3f, $"just after the loud block the gain is still down ({soon})");
+        Assert.Equal(0.3f, later, 2);
+    }
+
     /// <summary>The engine's own reports, from an audio source in a world, reach the mix.</summary>
     [Fact]
     public void AWorldsLoopingSourceIsHeardAndStopsWithItsObject()

@@ -149,7 +149,33 @@ public sealed class SoftwareMixer
                 }
             }
         }
-        for (int i = 0; i < output.Length; i++) output[i] = Math.Clamp(output[i], -1f, 1f);
+        Limit(output, frames);
+    }
+
+    // The limiter's gain (1 = none) and how long it takes to come back up after a loud block.
+    private float _limiterGain = 1f;
+    private const float LimiterRelease = 0.15f;
+
+    /// <summary>
+    /// Keeps the sum in range without clipping: when the voices add up past full scale (a blast beside a
+    /// player crying out), the block is turned down so its loudest sample is full scale, and the gain comes
+    /// back over <see cref="LimiterRelease"/> seconds instead of the peaks being cut flat.
+    /// </summary>
+    private void Limit(Span<float> output, int frames)
+    {
+        float peak = 0f;
+        for (int i = 0; i < output.Length; i++) peak = MathF.Max(peak, MathF.Abs(output[i]));
+        float gain = MathF.Min(_limiterGain, peak > 1f ? 1f / peak : 1f);
+        if (gain < 1f)
+        {
+            for (int i = 0; i < output.Length; i++)
+            {
+                float s = output[i];
+                // The loudest sample lands on full scale exactly, the rest below it.
+                output[i] = MathF.Abs(s) >= peak ? MathF.Sign(s) * (peak * gain > 0.9999f ? 1f : peak * gain) : Math.Clamp(s * gain, -1f, 1f);
+            }
+        }
+        _limiterGain = gain + (1f - gain) * (1f - MathF.Exp(-frames / (LimiterRelease * SampleRate)));
     }
 
     private static void MixVoice(MixerVoice voice, Span<float> output, int frames)

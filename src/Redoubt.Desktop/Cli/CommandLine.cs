@@ -40,6 +40,7 @@ public static class CommandLine
             MemoryMb = result.GetValue(o.MemoryMb),
             ShaderLevel = result.GetValue(o.ShaderLevel),
             RecordFile = result.GetValue(o.Record),
+            AudioFile = result.GetValue(o.RecordAudio),
             ReplayFile = result.GetValue(o.Replay),
             Ads = result.GetValue(o.Ads) ?? "off",
             Consent = result.GetValue(o.Consent) ?? "not-required",
@@ -125,6 +126,7 @@ public static class CommandLine
         public readonly Option<int?> MemoryMb = Whole("--memory-mb", 1);
         public readonly Option<int?> ShaderLevel = Whole("--shader-level", 0);
         public readonly Option<string> Record = Text("--record");
+        public readonly Option<string> RecordAudio = Text("--record-audio");
         public readonly Option<string> Replay = Text("--replay");
         public readonly Option<string> Ads = OneOf("--ads", "off, fill, nofill, fail-show or slow", "fill", "nofill", "fail-show", "slow", "off");
         public readonly Option<string> Consent = OneOf("--consent", "not-required, required or error", "not-required", "required", "error");
@@ -136,7 +138,7 @@ public static class CommandLine
             foreach (var option in new Option[]
                      {
                          Help, Headless, Overlay, Scene, Frames, FixedDt, Seed, DataDir, Content, Input, Report, Watch, WatchEvery, Set,
-                         Screenshot, FrameTimes, Windowed, MemoryMb, ShaderLevel, Record, Replay, Ads, Consent,
+                         Screenshot, FrameTimes, Windowed, MemoryMb, ShaderLevel, Record, RecordAudio, Replay, Ads, Consent,
                      })
                 Root.Options.Add(option);
             // For a program that drives the window from outside (a test with the real pointer).

@@ -37,6 +37,7 @@ public sealed class RunOptions
           --shader-level N       report this graphics shader level
           --record FILE          record the run's input, frame by frame, to FILE (an input script; F9 in a window
                                  saves the run so far beside the log)
+          --record-audio FILE    headless: write what the run sounds like to FILE (16-bit stereo WAV, 48 kHz)
           --replay FILE          play a recorded run back (headless or in a window): its scene, seed, frame time
                                  and input
           --ads MODE             advertising stand-in: off (the default: no ads), fill, nofill, fail-show or slow
@@ -80,6 +81,9 @@ public sealed class RunOptions
     public int? ShaderLevel { get; set; }
     /// <summary>--record: the file the run's input is recorded to.</summary>
     public string RecordFile { get; set; }
+
+    /// <summary>--record-audio: the WAV file a headless run's mixed sound is written to.</summary>
+    public string AudioFile { get; set; }
 
     /// <summary>--replay: a recording to play back.</summary>
     public string ReplayFile { get; set; }

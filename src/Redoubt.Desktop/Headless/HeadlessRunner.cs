@@ -13,21 +13,23 @@ public static class HeadlessRunner
 
     public static int Run(RunOptions options)
     {
-        var (report, recording) = Play(options);
+        var wav = options.AudioFile != null ? new Audio.WavRecordingBackend() : null;
+        var (report, recording) = Play(options, wav);
+        wav?.Write(options.AudioFile);
         if (options.RecordFile != null) ReportFile.Write(options.RecordFile, recording, "--record");
         if (options.ReportFile != null) ReportFile.Write(options.ReportFile, report);
         return 0;
     }
 
     /// <summary>Plays a run in this process; returns its report and, with --record, its recording (else null).</summary>
-    public static (string Report, string Recording) Play(RunOptions options)
+    public static (string Report, string Recording) Play(RunOptions options, Engine.Audio.IAudioBackend audio = null)
     {
         var replay = options.ReplayFile != null ? Recording.Load(options.ReplayFile) : null;
         replay?.ApplyTo(options);
         var script = replay?.Input ?? (options.InputFile != null ? ScriptedInput.Load(options.InputFile) : null);
         var recording = options.RecordFile != null ? new RunRecording(options, script) : null;
         IInputSource input = (IInputSource)recording?.Recorder ?? script;
-        using var session = GameSession.Start(options, input, audio: null, logToConsole: false, replay);
+        using var session = GameSession.Start(options, input, audio, logToConsole: false, replay);
         var world = session.World;
         script?.CheckNames(world);
         replay?.WarnIfOtherContent(world, options.ReplayFile);

@@ -64,7 +64,8 @@ public sealed class AudioContent : IContentProvider
         Clip("step_gravel", n => AudioSynth.Step(n, 0.25, 2600f, 1f, 0.3f));
         Clip("step_sand", n => AudioSynth.Step(n, 0.28, 1100f, 0.2f, 0.2f));
         Clip("step_wood", n => AudioSynth.Step(n, 0.2, 900f, 0.05f, 0.8f));
-        Clip("step_metal", n => AudioSynth.Impact(n, 0.2, new[] { 600f, 1450f }, 0.04f, 0.8f, 2500f));
+        // A boot on a steel plate: a bright clank that rings above the thud of dirt or wood.
+        Clip("step_metal", n => AudioSynth.Impact(n, 0.22, new[] { 1500f, 3300f, 5200f }, 0.035f, 0.9f, 8000f));
         Clip("step_water", n => AudioSynth.Step(n, 0.3, 1300f, 0.7f, 0.1f));
         Clip("land_dirt", n => AudioSynth.Step(n, 0.35, 600f, 0.4f, 1f));
         Clip("land_stone", n => AudioSynth.Step(n, 0.3, 1800f, 0.2f, 1f));

@@ -91,6 +91,17 @@ public abstract class Behaviour : Component
         return world.Sequences.Start(this, routine, name);
     }
 
+    /// <summary>
+    /// Starts a sequence, running it in <paramref name="reuse"/> when that is a finished sequence of this
+    /// behaviour that the runner has let go of (otherwise in a new one): a routine started again and again
+    /// in steady play (a blink, a footstep) then allocates no sequence of its own each time.
+    /// </summary>
+    public Sequence StartSequence(IEnumerator routine, string name, Sequence reuse)
+    {
+        var world = World ?? World.Current;
+        return world.Sequences.Start(this, routine, name, reuse);
+    }
+
     /// <summary>Starts a sequence by the name of one of this behaviour's iterator methods.</summary>
     public Sequence StartSequence(string methodName, object argument = null)
     {

@@ -10,7 +10,7 @@ public sealed class Sequence
 {
     internal enum WaitKind { None, Frame, Seconds, RealSeconds, FixedStep, Condition, Nested }
 
-    internal readonly IEnumerator Routine;
+    internal IEnumerator Routine;
     internal WaitKind Kind;
     internal double ResumeAt;
     internal int NotBeforeFrame;
@@ -18,6 +18,7 @@ public sealed class Sequence
     internal Sequence Awaited;
     internal Sequence Parent;
     internal bool InsideStep;
+    internal bool Listed; // in the runner's active list (a finished one stays there until the list is compacted)
 
     internal Sequence(Behaviour owner, IEnumerator routine, string name)
     {
@@ -28,7 +29,7 @@ public sealed class Sequence
 
     public Behaviour Owner { get; }
 
-    public string Name { get; }
+    public string Name { get; private set; }
 
     public bool IsRunning { get; private set; } = true;
 
@@ -42,6 +43,21 @@ public sealed class Sequence
     }
 
     internal void Finish() => IsRunning = false;
+
+    /// <summary>A finished sequence made to run again with another routine, as if new (see <see cref="Behaviour.StartSequence(IEnumerator, string, Sequence)"/>).</summary>
+    internal void Restart(IEnumerator routine, string name)
+    {
+        Routine = routine;
+        Name = name;
+        Kind = WaitKind.None;
+        ResumeAt = 0;
+        NotBeforeFrame = 0;
+        Condition = null;
+        Awaited = null;
+        Parent = null;
+        InsideStep = false;
+        IsRunning = true;
+    }
 
     // Names of iterator types, cut once: routines start all the time in a fight.
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, string> Names = new();

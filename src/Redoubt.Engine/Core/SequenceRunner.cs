@@ -17,10 +17,19 @@ public sealed class SequenceRunner
 
     public int Count => _active.Count;
 
-    internal Sequence Start(Behaviour owner, IEnumerator routine, string name)
+    internal Sequence Start(Behaviour owner, IEnumerator routine, string name, Sequence reuse = null)
     {
         if (routine == null) return null;
-        var sequence = new Sequence(owner, routine, name ?? Sequence.NameOf(routine));
+        Sequence sequence;
+        if (reuse != null && !reuse.IsRunning && !reuse.Listed && reuse.Owner == owner)
+        {
+            sequence = reuse;
+            sequence.Restart(routine, name ?? Sequence.NameOf(routine));
+        }
+        else
+        {
+            sequence = new Sequence(owner, routine, name ?? Sequence.NameOf(routine));
+        }
         if (owner == null || !owner.IsAlive || !owner.GameObject.ActiveInHierarchy)
         {
             // Like a sequence started on an inactive object: it never runs.
@@ -31,6 +40,7 @@ public sealed class SequenceRunner
         own.RemoveAll(static x => !x.IsRunning);
         own.Add(sequence);
         _active.Add(sequence);
+        sequence.Listed = true;
         Advance(sequence);
         return sequence;
     }
@@ -82,7 +92,11 @@ public sealed class SequenceRunner
 
     internal void Clear()
     {
-        foreach (var s in _active) s.Stop();
+        foreach (var s in _active)
+        {
+            s.Stop();
+            s.Listed = false;
+        }
         _active.Clear();
     }
 
@@ -184,6 +198,11 @@ public sealed class SequenceRunner
     {
         if (!_needsCompact) return;
         _needsCompact = false;
-        _active.RemoveAll(static s => !s.IsRunning);
+        _active.RemoveAll(static s =>
+        {
+            if (s.IsRunning) return false;
+            s.Listed = false;
+            return true;
+        });
     }
 }

@@ -24,6 +24,7 @@ public sealed class RenderContent : IContentProvider
         DefineMesh("cone", () => PrimitiveMeshes.Cone());
         DefineMesh("head", () => PrimitiveMeshes.Head());
         foreach (var (name, make) in WeaponMeshes.All) DefineMesh(name, make);
+        foreach (var (name, make) in NpcMeshes.All) DefineMesh(name, make);
 
         DefineImage("white", ProceduralImages.White);
         DefineImage("checker", () => ProceduralImages.Checker());

@@ -80,6 +80,7 @@ public sealed class RandomLook : Behaviour
     private bool _restKnown;
     private WaitForSeconds _stepWait;
     private WaitForSeconds _holdWait;
+    private BlinkRoutine _blink;
 
     private bool EyesPresent =>
         eyeballJoints is { Count: >= 2 } && EngineObject.Exists(eyeballJoints[0]) && EngineObject.Exists(eyeballJoints[1]);
@@ -210,7 +211,9 @@ public sealed class RandomLook : Behaviour
     public void StartBlink()
     {
         if (blinking || blinkBSindex < 0 || headMesh == null) return;
-        blinkBlendRoutine = StartSequence(BlinkBlend());
+        // The same steps as BlinkBlend, in a routine and a sequence kept from the last blink.
+        _blink ??= new BlinkRoutine(this);
+        blinkBlendRoutine = StartSequence(_blink.Begin(), nameof(BlinkBlend), blinkBlendRoutine);
     }
 
     /// <summary>The number of lid steps each way for a frame time <paramref name="dt"/> (halves to even).</summary>
@@ -262,7 +265,7 @@ public sealed class RandomLook : Behaviour
         SetBlink(blinkOpenLimit * 100f);
     }
 
-    private void SetBlink(float weight)
+    internal void SetBlink(float weight)
     {
         if (headMesh != null && headMesh.IsAlive) headMesh.SetBlendShapeWeight(blinkBSindex, weight);
     }

@@ -67,9 +67,11 @@ public class ExplosivesLevelTests
     public void TheLauncherGrenadesBounceExplodeAndPushThePadCratesAndNothingPilesUp()
     {
         using var r = new Level("FiringRange");
-        r.Run(8.5f); // the "level N of M" label has gone by itself before anything is counted
+        // The crates are measured from the start: the first grenade (at 6 s) throws them to the range's
+        // bank, out of reach of the ones after it.
         var crates = Enumerable.Range(1, 5).Select(i => r.Find("Pad Crate " + i).Transform).ToList();
         var start = crates.Select(c => c.Position).ToList();
+        r.Run(8.5f); // the "level N of M" label has gone by itself before anything is counted
         int objects = r.ObjectCount();
         int copies = VornicObjectPool.instance.copiesMade;
         var launcher = r.World.Find("Grenade Launcher").GetComponent<RangeGrenadeThrower>();
