@@ -49,6 +49,8 @@ public sealed class GameSession : IDisposable
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         GameAssembly.Register();
+        // The sounds, pictures and meshes are made while the menu shows, not in the first level's load.
+        AssetRegistry.PrepareInBackground(typeof(AudioClip), typeof(Redoubt.Engine.Rendering.Texture), typeof(Redoubt.Engine.Rendering.Mesh));
         string dataDir = PrepareDataDirectory(options.DataDir);
         var world = new World(new WorldOptions
         {
