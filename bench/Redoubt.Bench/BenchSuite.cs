@@ -38,11 +38,11 @@ public static class BenchSuite
         var parts = new List<(string Title, ChildRun.Output Output, Func<string, bool> Keep)>();
         if (!options.LevelsOnly)
         {
-            parts.Add(("Ray casts", Bench("raycast"), l => l.StartsWith("ratio", StringComparison.Ordinal) || l.Contains("rays/s", StringComparison.Ordinal)));
+            parts.Add(("Ray casts", Bench("raycast"), l => l.Contains("ratio", StringComparison.Ordinal) || l.Contains("rays/s", StringComparison.Ordinal)));
             parts.Add(("Ray casts, moving world", Bench("raycast-moving"), l => l.Contains("ray", StringComparison.Ordinal)));
             parts.Add(("Navigation (NavLab and the generated 120 m level)", Bench("nav"), l => l.Contains(' ')));
-            parts.Add(("NPC scenes", Bench("npcs", "--counts", options.Counts, "--frames", "600"), l => !l.StartsWith("allocation", StringComparison.Ordinal)));
-            parts.Add(("Firefight, 50 NPCs, 30 s", Bench("firefight", "--frames", "1800"), l => l.StartsWith("firefight", StringComparison.Ordinal)));
+            parts.Add(("NPC scenes", Bench("npcs", "--counts", options.Counts, "--frames", "600"), l => !l.TrimStart().StartsWith("allocation", StringComparison.Ordinal)));
+            parts.Add(("Firefight, 50 NPCs, 30 s", Bench("firefight", "--frames", "1800"), l => l.TrimStart().StartsWith("firefight", StringComparison.Ordinal)));
             parts.Add(("Explosives", Bench("explosives"), _ => true));
             parts.Add(("Weapons, WeaponsLab", Bench("weapons", "--frames", "1200"), _ => true));
             parts.Add(("Sustained fire, FiringRange", Bench("fire", "--frames", "1200"), _ => true));
@@ -68,13 +68,13 @@ public static class BenchSuite
             var regex = new System.Text.RegularExpressions.Regex(pattern);
             foreach (var line in output.Lines)
             {
-                var m = regex.Match(line);
+                var m = regex.Match(line.Trim());
                 if (m.Success) return m.Groups.Count > 1 ? m.Groups[1].Value : m.Value;
             }
             return null;
         }
         var nav = "Navigation (NavLab and the generated 120 m level)";
-        string path = Line(nav, @"^level 120 m path mean ms: (.*)$");
+        string path = Line(nav, @"level 120 m path mean ms: (.*)$");
         string median = Line(nav, @"^level 120 m path median.*?: (.*)$");
         string bytes = Line(nav, @"^level 120 m bytes allocated by queries: (.*)$");
         if (path != null || median != null)

@@ -32,7 +32,7 @@ public static class ChildRun
         var errors = process.StandardError.ReadToEndAsync();
         string output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
-        return new Output(process.ExitCode, output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries), errors.Result);
+        return new Output(process.ExitCode, output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd()).Where(l => l.Length > 0).ToArray(), errors.Result);
     }
 
     /// <summary>The one line <c>RESULT {json}</c> of a child, or null (with its errors printed).</summary>

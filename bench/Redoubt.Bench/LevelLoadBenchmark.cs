@@ -161,6 +161,8 @@ public static class LevelLoadBenchmark
 
         if (play)
         {
+            // The player cannot die: a restart would put a second load inside the minute.
+            foreach (var player in world.FindObjectsOfType<Redoubt.Game.Player.FPSPlayer>(includeInactive: true)) player.invulnerable = true;
             input.Playing = true;
             int loads = world.Scenes.History.Count;
             var first = Measure(world, FirstSeconds * 60);

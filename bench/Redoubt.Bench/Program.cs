@@ -12,6 +12,7 @@ using Redoubt.Bench;
 //   dotnet run -c Release --project bench/Redoubt.Bench -- --bench explosives [--content DIR]
 //   dotnet run -c Release --project bench/Redoubt.Bench -- --bench raycast-moving [--frames N]
 //   dotnet run -c Release --project bench/Redoubt.Bench -- --bench level --scene NAME [--play] [--parse-first] [--menu-seconds S] [--jit-profile DIR]   (one cold load; the suite's child)
+//   dotnet run -c Release --project bench/Redoubt.Bench -- --bench level-loop --scene NAME --frames N   (loads again and again, for a profiler)
 //   dotnet run -c Release --project bench/Redoubt.Bench -- --bench startup [--levels A,B] [--runs N] [--program BENCH]
 //   dotnet run -c Release --project bench/Redoubt.Bench -- --bench all [--runs N] [--levels A,B] [--levels-only] [--no-jit-profile] [--counts 25,100,400] [--program BENCH]
 string scene = "Sandbox";
