@@ -13,7 +13,7 @@ using Redoubt.Bench;
 //   dotnet run -c Release --project bench/Redoubt.Bench -- --bench raycast-moving [--frames N]
 //   dotnet run -c Release --project bench/Redoubt.Bench -- --bench level --scene NAME [--play] [--parse-first] [--menu-seconds S] [--jit-profile DIR]   (one cold load; the suite's child)
 //   dotnet run -c Release --project bench/Redoubt.Bench -- --bench level-loop --scene NAME --frames N   (loads again and again, for a profiler)
-//   dotnet run -c Release --project bench/Redoubt.Bench -- --bench startup [--levels A,B] [--runs N] [--program BENCH]
+//   dotnet run -c Release --project bench/Redoubt.Bench -- --bench startup [--levels A,B] [--runs N] [--program BENCH] [--variants TEXT]
 //   dotnet run -c Release --project bench/Redoubt.Bench -- --bench all [--runs N] [--levels A,B] [--levels-only] [--no-jit-profile] [--counts 25,100,400] [--program BENCH]
 string scene = "Sandbox";
 string bench = null;
@@ -34,6 +34,7 @@ for (int i = 0; i < args.Length; i++)
         case "--counts" when i + 1 < args.Length: counts = args[++i]; break;
         case "--parts" when i + 1 < args.Length: NpcBenchmark.Parts = args[++i]; break;
         case "--play": play = true; break;
+        case "--variants" when i + 1 < args.Length: StartupBenchmark.Only = args[++i]; break;
         case "--jit-profile" when i + 1 < args.Length: LevelLoadBenchmark.JitProfileDir = Path.GetFullPath(args[++i]); break;
         case "--menu-seconds" when i + 1 < args.Length: LevelLoadBenchmark.MenuSeconds = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--parse-first": parseFirst = true; break;

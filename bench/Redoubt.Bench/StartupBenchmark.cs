@@ -13,12 +13,16 @@ public static class StartupBenchmark
 {
     private static readonly (string Name, Dictionary<string, string> Environment, bool Profile)[] Variants =
     {
-        ("as built (TieredPGO off), start-up profile from a run before", new(), true),
+        ("as built (TieredPGO off, QuickJitForLoops off), start-up profile from a run before", new(), true),
+        ("QuickJitForLoops on, start-up profile from a run before", new() { ["DOTNET_TC_QuickJitForLoops"] = "1" }, true),
         ("as built, no start-up profile (a first start)", new(), false),
-        ("TieredPGO on (the runtime's default), no profile", new() { ["DOTNET_TieredPGO"] = "1" }, false),
-        ("QuickJitForLoops off, no profile", new() { ["DOTNET_TC_QuickJitForLoops"] = "0" }, false),
+        ("QuickJitForLoops on, no profile", new() { ["DOTNET_TC_QuickJitForLoops"] = "1" }, false),
+        ("QuickJitForLoops and TieredPGO on (the runtime's defaults), no profile", new() { ["DOTNET_TC_QuickJitForLoops"] = "1", ["DOTNET_TieredPGO"] = "1" }, false),
         ("TieredCompilation off, no profile", new() { ["DOTNET_TieredCompilation"] = "0" }, false),
     };
+
+    /// <summary>Only the settings whose name holds this text (null: all).</summary>
+    public static string Only;
 
     public static int Run(string levels, int runs, string content)
     {
@@ -32,6 +36,7 @@ public static class StartupBenchmark
         foreach (var (name, environment, profile) in Variants)
         foreach (var level in list)
         {
+            if (Only != null && !name.Contains(Only, StringComparison.OrdinalIgnoreCase)) continue;
             ChildRun.Program = program;
             string profileDir = null;
             if (profile)
