@@ -308,6 +308,8 @@ def template(name, look):
          "radius": npc_body.RADIUS, "height": npc_body.HEIGHT},
         dict({"type": "AI"}, **settings),
         {"type": "CharacterDamage", "hitPoints": 100, "gunObj": root + "/" + npc_body.part_path(npc_body.GUN_PARENT) + "/Gun"},
+        # The body parts are hit boxes: kept in step only when something could hit them.
+        {"type": "HitBoxGroup", "center": [0, 0.95, 0], "radius": 1.3},
     ]
     model = npc_body.body(look, root, gun=guns()[look["gun"]])
     model["components"] = [{"type": "Animator", "controller": "Npc"}]

@@ -35,5 +35,14 @@ internal sealed class AnimationBinding
         }
     }
 
+    /// <summary>Sets a transform's value without telling its listeners; true when it changed.</summary>
+    public bool WriteQuietly(Vector4 v) => Kind switch
+    {
+        AnimationTargetKind.LocalPosition => Transform.SetLocalQuietly(new Vector3(v.X, v.Y, v.Z), null, null),
+        AnimationTargetKind.LocalScale => Transform.SetLocalQuietly(null, null, new Vector3(v.X, v.Y, v.Z)),
+        AnimationTargetKind.LocalRotation => Transform.SetLocalQuietly(null, new Quaternion(v.X, v.Y, v.Z, v.W), null),
+        _ => false,
+    };
+
     public static Vector4 FromQuaternion(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
 }

@@ -18,6 +18,8 @@ internal sealed class AnimationBindingSet
     private readonly Vector4[] _final, _layer, _base;
     private readonly bool[] _finalSet, _baseRead;
     private readonly float[] _layerWeight;
+    private readonly Transform[] _changed;
+    private static long s_applyMark;
 
     public AnimationBindingSet(Transform root, IEnumerable<AnimationClip> clips, World world)
     {
@@ -49,6 +51,7 @@ internal sealed class AnimationBindingSet
         _finalSet = new bool[n];
         _baseRead = new bool[n];
         _layerWeight = new float[n];
+        _changed = new Transform[n];
     }
 
     public int Count => _bindings.Length;
@@ -139,12 +142,33 @@ internal sealed class AnimationBindingSet
     /// <summary>Writes every property a layer touched this frame.</summary>
     public void Apply()
     {
+        // Bones are set quietly, then each topmost changed bone tells its subtree once: told one by
+        // one, a skeleton's root would pass every bone's change down through all the bones below it.
+        long mark = Interlocked.Increment(ref s_applyMark);
+        int changed = 0;
         for (int b = 0; b < _bindings.Length; b++)
         {
             if (!_finalSet[b] || !_bindings[b].IsAlive) continue;
             var v = _final[b];
             if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(v.Z) || !float.IsFinite(v.W)) continue;
-            _bindings[b].Write(v);
+            var binding = _bindings[b];
+            if (binding.Kind == AnimationTargetKind.Field)
+            {
+                binding.Write(v);
+                continue;
+            }
+            var t = binding.Transform;
+            if (!binding.WriteQuietly(v) || t.QuietMark == mark) continue;
+            t.QuietMark = mark;
+            _changed[changed++] = t;
+        }
+        for (int i = 0; i < changed; i++)
+        {
+            var t = _changed[i];
+            _changed[i] = null;
+            bool below = false;
+            for (var p = t.Parent; p != null && !below; p = p.Parent) below = p.QuietMark == mark;
+            if (!below) t.NotifyPoseChanged();
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Redoubt.Engine.Content;
 using Redoubt.Engine.Core;
 
@@ -65,8 +66,34 @@ public sealed class AnimationSystem
         if (_warned.Add(key)) _world.Log.Warning(text);
     }
 
+    /// <summary>
+    /// Pose far animators less often (from 20 m every second frame, 40 m every fourth, 80 m every
+    /// eighth, each on its own beat). On unless a test needs every frame's pose at any distance.
+    /// </summary>
+    public bool DistanceCulling { get; set; } = true;
+
+    private const float EveryFrameDistance = 20f;
+    private Vector3 _viewer;
+    private bool _hasViewer;
+    private long _frame;
+
+    /// <summary>Whether this animator writes its pose this frame (see <see cref="DistanceCulling"/>).</summary>
+    internal bool PosesThisFrame(Animator animator)
+    {
+        if (!_hasViewer) return true;
+        float d2 = Vector3.DistanceSquared(animator.Transform.Position, _viewer);
+        const float near = EveryFrameDistance * EveryFrameDistance;
+        if (d2 < near) return true;
+        int every = d2 < 4f * near ? 2 : d2 < 16f * near ? 4 : 8;
+        return (_frame + animator.CullBeat) % every == 0;
+    }
+
     internal void Advance(float deltaTime)
     {
+        _frame++;
+        var camera = DistanceCulling ? _world.Rendering.MainCamera : null;
+        _hasViewer = camera != null;
+        if (_hasViewer) _viewer = camera.Transform.Position;
         _advancing = true;
         try
         {

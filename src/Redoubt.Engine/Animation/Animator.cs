@@ -184,6 +184,9 @@ public sealed class Animator : Behaviour
         World.Animation.Register(this);
     }
 
+    /// <summary>Which of the frames a far animator poses on, so a crowd spreads its posing over them.</summary>
+    internal int CullBeat => (int)(Order & 7);
+
     protected override void OnDisable() => World.Animation.Unregister(this);
 
     /// <summary>Game code may assign the field directly: the state follows the controller.</summary>
@@ -242,16 +245,19 @@ public sealed class Animator : Behaviour
         float dt = deltaTime * (float.IsFinite(speed) ? speed : 0f);
         _advanceGeneration = _generation;
         _stillValid ??= () => _generation == _advanceGeneration && IsActiveAndEnabled;
-        _bindings.BeginFrame();
+        // Far from the camera the body is posed less often; states, events and transitions still
+        // move on every frame, so what the animator does is the same, only drawn more coarsely.
+        bool pose = World.Animation.PosesThisFrame(this);
+        if (pose) _bindings.BeginFrame();
         for (int i = 0; i < _layers.Length; i++)
         {
-            if (!AdvanceLayer(i, dt)) return;
+            if (!AdvanceLayer(i, dt, pose)) return;
         }
-        _bindings.Apply();
+        if (pose) _bindings.Apply();
     }
 
     /// <summary>One layer: time, events, transitions, then its share of the pose. False when an event switched the animator away.</summary>
-    private bool AdvanceLayer(int index, float dt)
+    private bool AdvanceLayer(int index, float dt, bool pose)
     {
         var l = _layers[index];
         if (l.Current == null) return true;
@@ -278,6 +284,7 @@ public sealed class Animator : Behaviour
             }
         }
         if (l.Next == null && !fadeEnded) TryTransitions(l, _bound.Layers[index], before);
+        if (!pose) return true;
 
         _bindings.BeginLayer();
         if (l.Next == null)

@@ -128,10 +128,15 @@ public abstract class Behaviour : Component
     /// <summary>Calls a method of this behaviour by name after a delay in scaled seconds.</summary>
     public void Invoke(string methodName, float delaySeconds)
     {
-        StartSequence(InvokeLater(methodName, delaySeconds), "Invoke:" + methodName);
+        StartSequence(InvokeLater(methodName, delaySeconds), InvokeName(methodName));
     }
 
-    public void CancelInvoke(string methodName) => StopSequences("Invoke:" + methodName);
+    public void CancelInvoke(string methodName) => StopSequences(InvokeName(methodName));
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> InvokeNames = new(StringComparer.Ordinal);
+
+    private static string InvokeName(string methodName) =>
+        methodName == null ? "Invoke:" : InvokeNames.GetOrAdd(methodName, static m => "Invoke:" + m);
 
     private IEnumerator InvokeLater(string methodName, float delaySeconds)
     {

@@ -43,10 +43,14 @@ public sealed class Sequence
 
     internal void Finish() => IsRunning = false;
 
+    // Names of iterator types, cut once: routines start all the time in a fight.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, string> Names = new();
+
     /// <summary>The method name of a compiler-made iterator ("&lt;Reload&gt;d__12" gives "Reload").</summary>
-    internal static string NameOf(IEnumerator routine)
+    internal static string NameOf(IEnumerator routine) => Names.GetOrAdd(routine.GetType(), static t => CutName(t.Name));
+
+    private static string CutName(string typeName)
     {
-        var typeName = routine.GetType().Name;
         if (typeName.Length > 1 && typeName[0] == '<')
         {
             int end = typeName.IndexOf('>');

@@ -56,7 +56,7 @@ public sealed class Transform : Component
         get => _localPosition;
         set
         {
-            if (!IsFinite(value)) return;
+            if (!IsFinite(value) || value == _localPosition) return;
             _localPosition = value;
             MarkDirty();
         }
@@ -67,7 +67,9 @@ public sealed class Transform : Component
         get => _localRotation;
         set
         {
-            _localRotation = GameMath.SafeQuaternion(value);
+            value = GameMath.SafeQuaternion(value);
+            if (value == _localRotation) return;
+            _localRotation = value;
             MarkDirty();
         }
     }
@@ -77,7 +79,7 @@ public sealed class Transform : Component
         get => _localScale;
         set
         {
-            if (!IsFinite(value)) return;
+            if (!IsFinite(value) || value == _localScale) return;
             _localScale = value;
             MarkDirty();
         }
@@ -106,7 +108,9 @@ public sealed class Transform : Component
         set
         {
             if (!IsFinite(value)) return;
-            _localPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
+            var local = _parent == null ? value : _parent.InverseTransformPoint(value);
+            if (local == _localPosition) return;
+            _localPosition = local;
             MarkDirty();
         }
     }
@@ -121,9 +125,11 @@ public sealed class Transform : Component
         set
         {
             value = GameMath.SafeQuaternion(value);
-            _localRotation = _parent == null
+            var local = _parent == null
                 ? value
                 : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * value);
+            if (local == _localRotation) return;
+            _localRotation = local;
             MarkDirty();
         }
     }
@@ -155,16 +161,65 @@ public sealed class Transform : Component
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        // One change for both, so listeners (physics) hear of it once.
+        rotation = GameMath.SafeQuaternion(rotation);
+        var localPosition = _localPosition;
+        if (IsFinite(position)) localPosition = _parent == null ? position : _parent.InverseTransformPoint(position);
+        // The heading handed back as it was keeps its local value to the bit.
+        var localRotation = _parent == null || rotation == Rotation
+            ? (_parent == null ? rotation : _localRotation)
+            : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * rotation);
+        if (localPosition == _localPosition && localRotation == _localRotation) return;
+        _localPosition = localPosition;
+        _localRotation = localRotation;
+        MarkDirty();
     }
 
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        if (IsFinite(position)) _localPosition = position;
-        _localRotation = GameMath.SafeQuaternion(rotation);
+        var localPosition = IsFinite(position) ? position : _localPosition;
+        var localRotation = GameMath.SafeQuaternion(rotation);
+        if (localPosition == _localPosition && localRotation == _localRotation) return;
+        _localPosition = localPosition;
+        _localRotation = localRotation;
         MarkDirty();
     }
+
+    /// <summary>
+    /// Sets a local value without telling anyone, for a writer that changes many transforms of one
+    /// hierarchy at once (an animator's bones) and then calls <see cref="NotifyPoseChanged"/> once on
+    /// the topmost one changed. True when the value changed.
+    /// </summary>
+    internal bool SetLocalQuietly(Vector3? position, Quaternion? rotation, Vector3? scale)
+    {
+        bool changed = false;
+        if (position is { } p && IsFinite(p) && p != _localPosition)
+        {
+            _localPosition = p;
+            changed = true;
+        }
+        if (rotation is { } r)
+        {
+            r = GameMath.SafeQuaternion(r);
+            if (r != _localRotation)
+            {
+                _localRotation = r;
+                changed = true;
+            }
+        }
+        if (scale is { } sc && IsFinite(sc) && sc != _localScale)
+        {
+            _localScale = sc;
+            changed = true;
+        }
+        return changed;
+    }
+
+    /// <summary>Tells this transform, its children and their listeners that the pose changed.</summary>
+    internal void NotifyPoseChanged() => MarkDirty();
+
+    /// <summary>Scratch mark of the animator's quiet writes (which bones of this pass changed).</summary>
+    internal long QuietMark;
 
     public Vector3 TransformPoint(Vector3 point) => Vector3.Transform(point, LocalToWorldMatrix);
 

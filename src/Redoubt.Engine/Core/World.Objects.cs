@@ -439,8 +439,12 @@ public sealed partial class World
     private void Remove(GameObject go)
     {
         if (!go.InWorld) return;
-        foreach (var c in go.Components.ToArray()) RemoveComponent(c);
-        foreach (var child in go.Transform.ChildList.ToArray()) Remove(child.GameObject);
+        // By index, not over copies: debris and casings go all the time. Hooks run here may add
+        // to either list (those are removed too) but removing here takes nothing out of them.
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++) RemoveComponent(components[i]);
+        var children = go.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) Remove(children[i].GameObject);
         go.InWorld = false;
         go.ActiveInHierarchyCached = false;
     }

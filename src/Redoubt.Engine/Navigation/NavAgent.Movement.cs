@@ -95,11 +95,11 @@ public sealed partial class NavAgent
             break;
         }
 
-        Transform.Position = position;
-        _lastPosition = Transform.Position;
         _velocity = (position - start) / deltaTime;
         if (_hasPath && !_onLink && stoppingDistance > 0f && !LinkAhead() && Remaining(position) <= stoppingDistance) Arrive(position);
-        Turn(deltaTime);
+        // One change for the step and the turn: the whole body below hears of it once.
+        Transform.SetPositionAndRotation(position, Turned(deltaTime));
+        _lastPosition = Transform.Position;
         // Once there the agent stands: it reports no speed.
         if (!_hasPath) _velocity = Vector3.Zero;
     }
@@ -196,16 +196,17 @@ public sealed partial class NavAgent
         if (hadPath && _onMesh && _hasDestination) SetDestination(_destination);
     }
 
-    private void Turn(float deltaTime)
+    /// <summary>The heading after this frame's turn toward where the agent goes.</summary>
+    private Quaternion Turned(float deltaTime)
     {
-        if (_stopped || _onLink) return;
-        var flat = new Vector3(_velocity.X, 0f, _velocity.Z);
-        if (flat.LengthSquared() < 1e-4f) return;
         var current = Transform.Rotation;
+        if (_stopped || _onLink) return current;
+        var flat = new Vector3(_velocity.X, 0f, _velocity.Z);
+        if (flat.LengthSquared() < 1e-4f) return current;
         var wanted = GameMath.LookRotation(flat);
         float angle = GameMath.Angle(current, wanted);
-        if (angle < 1e-3f) return;
+        if (angle < 1e-3f) return current;
         float step = MathF.Max(0f, float.IsFinite(angularSpeed) ? angularSpeed : 0f) * deltaTime;
-        Transform.Rotation = step >= angle ? wanted : GameMath.Slerp(current, wanted, step / angle);
+        return step >= angle ? wanted : GameMath.Slerp(current, wanted, step / angle);
     }
 }

@@ -22,22 +22,36 @@ public sealed class CharacterJoint : Joint
 
     internal override void Apply(Rigidbody own, float step)
     {
-        if (_socket is { IsValid: true }) return;
-        Release();
+        bool kept = _socket is { IsValid: true } && _swing is { IsValid: true } && _twist is { IsValid: true };
+        if (kept && _socket.IsEnabled) return;
         var world = Physics.J;
         var body1 = connectedBody != null ? connectedBody.J : world.NullBody;
         var body2 = own.J;
+        if (!kept || _socket.Body1 != body1 || _socket.Body2 != body2) Release();
         if (body1 == null || body2 == null || body1 == body2) return;
+        // Back on from the pool on the same bodies: its constraints are set up again where they are,
+        // from the pose it comes back in, as new ones would be.
+        _socket ??= world.CreateConstraint<BallSocket>(body1, body2);
+        _swing ??= world.CreateConstraint<ConeLimit>(body1, body2);
+        _twist ??= world.CreateConstraint<TwistAngle>(body1, body2);
         var twistAxis = Vector3.Normalize(axis == Vector3.Zero ? Vector3.UnitX : Transform.TransformDirection(axis));
-        _socket = world.CreateConstraint<BallSocket>(body1, body2);
         _socket.Initialize(WorldAnchor);
         float swing = Math.Clamp(MathF.Max(MathF.Abs(swing1Limit), MathF.Abs(swing2Limit)), 0.5f, 179f);
-        _swing = world.CreateConstraint<ConeLimit>(body1, body2);
         _swing.Initialize(twistAxis, AngularLimit.FromDegree(0f, swing));
         float low = MathF.Min(lowTwistLimit, highTwistLimit);
         float high = MathF.Max(lowTwistLimit, highTwistLimit);
-        _twist = world.CreateConstraint<TwistAngle>(body1, body2);
         _twist.Initialize(twistAxis, twistAxis, AngularLimit.FromDegree(low, high));
+        _socket.IsEnabled = _swing.IsEnabled = _twist.IsEnabled = true;
+    }
+
+    internal override void Suspend()
+    {
+        if (_socket is not { IsValid: true } || _swing is not { IsValid: true } || _twist is not { IsValid: true })
+        {
+            Release();
+            return;
+        }
+        _socket.IsEnabled = _swing.IsEnabled = _twist.IsEnabled = false;
     }
 
     internal override void Release()

@@ -40,6 +40,7 @@ public abstract class Collider : Behaviour, Navigation.INavGeometrySource
     internal int IgnoreCount;
     internal int QueryStamp;
     internal int ListIndex = -1;
+    internal HitBoxGroup Group;
     private PhysicMaterial _material;
     private (float, float, float, PhysicMaterialCombine, PhysicMaterialCombine) _materialValues;
 
@@ -78,6 +79,7 @@ public abstract class Collider : Behaviour, Navigation.INavGeometrySource
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
     {
         hit = default;
+        Physics?.WakeGroupOf(this);
         Physics?.EnsureSynced();
         if (!Registered || !IsAlive) return false;
         var dir = GameMath.SafeNormalize(direction);

@@ -10,7 +10,8 @@ public sealed class FixedJoint : Joint
 
     internal override void Apply(Rigidbody own, float step)
     {
-        if (_socket is { IsValid: true }) return;
+        // Switched off while its body was away: set up anew from the pose it comes back in.
+        if (_socket is { IsValid: true } && _socket.IsEnabled) return;
         Release();
         var world = Physics.J;
         var body1 = connectedBody != null ? connectedBody.J : world.NullBody;

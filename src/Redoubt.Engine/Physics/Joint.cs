@@ -87,9 +87,15 @@ public abstract class Joint : Behaviour
 
     internal void Detach()
     {
-        Release();
+        Suspend();
         SetNoCollide(null, null);
     }
+
+    /// <summary>
+    /// The joint goes off with its object (a ragdoll back in its pool): its constraints may be kept,
+    /// switched off, for when it comes back on the same bodies. Removes them unless overridden.
+    /// </summary>
+    internal virtual void Suspend() => Release();
 
     private void UpdateNoCollide(Rigidbody own)
     {

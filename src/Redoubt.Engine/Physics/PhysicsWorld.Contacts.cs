@@ -313,7 +313,7 @@ public sealed partial class PhysicsWorld
                 {
                     if (proxy is not IColliderShape owned) continue;
                     var other = owned.Collider;
-                    if (other == trigger || !other.Registered || !other.IsAlive) continue;
+                    if (other == trigger || !other.Registered || !other.IsAlive || Hidden(other)) continue;
                     if (other.TriggerNow && other.Order < trigger.Order) continue; // that trigger's own pass has it
                     if (trigger.Body == null && other.Body == null) continue; // two static colliders never meet
                     if (trigger.Body != null && trigger.Body == other.Body) continue;

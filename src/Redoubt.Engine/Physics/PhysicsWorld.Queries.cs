@@ -36,7 +36,7 @@ public sealed partial class PhysicsWorld
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
         hit = default;
-        if (!BeginCast(direction, maxDistance, layerMask, triggers, out var dir)) return false;
+        if (!BeginCast(origin, 0f, direction, maxDistance, layerMask, triggers, out var dir)) return false;
         if (!J.DynamicTree.RayCast(origin, dir, Limit(maxDistance), _rayPre, _rayPost, out var proxy, out var normal, out float lambda))
             return false;
         hit = MakeHit(((IColliderShape)proxy).Collider, lambda, normal, origin + dir * lambda);
@@ -52,7 +52,7 @@ public sealed partial class PhysicsWorld
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
         results.Clear();
-        if (!BeginCast(direction, maxDistance, layerMask, triggers, out var dir)) return 0;
+        if (!BeginCast(origin, 0f, direction, maxDistance, layerMask, triggers, out var dir)) return 0;
         _rawHits.Clear();
         _sweepDirection = dir;
         J.DynamicTree.RayCast(origin, dir, Limit(maxDistance), _rayPre, _rayCollect, out _, out _, out _);
@@ -83,7 +83,7 @@ public sealed partial class PhysicsWorld
     {
         hit = default;
         if (!(radius > 0f)) return Raycast(origin, direction, out hit, maxDistance, layerMask, triggers);
-        if (!BeginCast(direction, maxDistance, layerMask, triggers, out var dir)) return false;
+        if (!BeginCast(origin, radius, direction, maxDistance, layerMask, triggers, out var dir)) return false;
         JVector o = origin;
         JVector d = dir;
         if (!J.DynamicTree.SweepCastSphere(radius, in o, in d, Limit(maxDistance), _sweepPre, _sweepPost,
@@ -100,7 +100,7 @@ public sealed partial class PhysicsWorld
     {
         results.Clear();
         if (!(radius > 0f)) return RaycastAll(origin, direction, results, maxDistance, layerMask, triggers);
-        if (!BeginCast(direction, maxDistance, layerMask, triggers, out var dir)) return 0;
+        if (!BeginCast(origin, radius, direction, maxDistance, layerMask, triggers, out var dir)) return 0;
         _rawHits.Clear();
         _sweepDirection = dir;
         JVector o = origin;
@@ -120,7 +120,7 @@ public sealed partial class PhysicsWorld
         float half = axis.Length() * 0.5f;
         if (half < 1e-5f) return SphereCast((point1 + point2) * 0.5f, radius, direction, out hit, maxDistance, layerMask, triggers);
         if (!(radius > 0f)) radius = 1e-4f;
-        if (!BeginCast(direction, maxDistance, layerMask, triggers, out var dir)) return false;
+        if (!BeginCast((point1 + point2) * 0.5f, radius + half, direction, maxDistance, layerMask, triggers, out var dir)) return false;
         JQuaternion q = GameMath.FromToRotation(Vector3.UnitY, axis / (half * 2f));
         JVector o = (point1 + point2) * 0.5f;
         JVector d = dir;
@@ -196,9 +196,10 @@ public sealed partial class PhysicsWorld
         int layerMask, QueryTriggerInteraction triggers) where T : ISupportMappable
     {
         if (_disposed) return 0;
+        var box = new JBoundingBox(bounds.Min, bounds.Max);
+        WakeGroupsIn(in box);
         EnsureSynced();
         SetFilter(layerMask, triggers);
-        var box = new JBoundingBox(bounds.Min, bounds.Max);
         _candidates.Clear();
         J.DynamicTree.Query(_candidates, in box);
         _queryStamp++;
@@ -235,10 +236,12 @@ public sealed partial class PhysicsWorld
 
     // ---- the shared parts ----
 
-    private bool BeginCast(Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers, out Vector3 dir)
+    private bool BeginCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask,
+        QueryTriggerInteraction triggers, out Vector3 dir)
     {
         dir = GameMath.SafeNormalize(direction);
         if (_disposed || dir == Vector3.Zero || !(maxDistance > 0f) || !Rigidbody.IsFinite(dir)) return false;
+        WakeGroupsAlong(origin, dir, maxDistance, radius);
         EnsureSynced();
         SetFilter(layerMask, triggers);
         return true;
@@ -261,7 +264,7 @@ public sealed partial class PhysicsWorld
     {
         if (proxy is not IColliderShape owned) return false;
         var c = owned.Collider;
-        if (!c.IsAlive || !c.Registered) return false;
+        if (!c.IsAlive || !c.Registered || Hidden(c)) return false;
         if (c.TriggerNow && !_queryTriggers) return false;
         return (_queryMask & (1 << c.GameObject.Layer)) != 0;
     }

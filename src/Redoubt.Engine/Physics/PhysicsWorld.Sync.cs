@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -13,6 +14,9 @@ public sealed partial class PhysicsWorld
     /// <summary>A kinematic body that jumps farther than this in one step is placed, not swept.</summary>
     private const float KinematicJumpDistance = 5f;
 
+    /// <summary>Room in the tree round a static collider that moves (see <see cref="ColliderShape.Margin"/>).</summary>
+    private const float MovingStaticMargin = 0.2f;
+
     private readonly List<Collider> _pendingAttach = new();
     private readonly List<Collider> _dirtyColliders = new();
     private readonly List<Rigidbody> _dirtyBodies = new();
@@ -26,6 +30,9 @@ public sealed partial class PhysicsWorld
     // go all the time, and a new Jitter2 body (with its shapes) is a large allocation.
     private readonly Stack<RigidBody> _parked = new();
     private readonly Stack<RigidBody> _parkedStatic = new();
+
+    // Marks a Jitter2 body kept for one disabled component (see Keep).
+    private readonly object _kept = new();
 
     // ---- registration (from the components' OnEnable / OnDisable) ----
 
@@ -68,7 +75,7 @@ public sealed partial class PhysicsWorld
         b.Registered = true;
         b.Physics = this;
         _bodies.Add(b);
-        var jb = TakeBody(forStatic: false);
+        var jb = TakeKept(b) ?? TakeBody(forStatic: false);
         // A reused body is asleep, and a wake asked for before its shapes are on does not hold.
         b.WakeAfterJoin = !jb.IsActive;
         if (b.WakeAfterJoin) _wakeAfterJoin.Add(b);
@@ -113,7 +120,7 @@ public sealed partial class PhysicsWorld
         if (b.J != null)
         {
             b.J.BeginCollide -= _onBeginCollide;
-            if (!_disposed) ParkBody(b.J);
+            if (!_disposed) Keep(b);
         }
         b.J = null;
         b.Registered = false;
@@ -146,6 +153,11 @@ public sealed partial class PhysicsWorld
 
     private void MarkColliderDirty(Collider c)
     {
+        if (c.Group != null)
+        {
+            MarkGroupStale(c.Group);
+            return;
+        }
         if (c.PoseDirty) return;
         c.PoseDirty = true;
         _dirtyColliders.Add(c);
@@ -254,6 +266,46 @@ public sealed partial class PhysicsWorld
         (isStatic ? _parkedStatic : _parked).Push(jb);
     }
 
+    /// <summary>
+    /// Parks a disabled body's Jitter2 body for that body alone: a pooled ragdoll comes back on the
+    /// same bodies, so its joints keep their constraints (switched off meanwhile) and nothing is made anew.
+    /// </summary>
+    private void Keep(Rigidbody b)
+    {
+        var jb = b.J;
+        if (!jb.IsValid) return;
+        for (int n = jb.Contacts.Count; n > 0 && jb.Contacts.Count > 0; n--) J.Remove(First(jb.Contacts));
+        // Switched off, not removed: a joint that stays on turns them back on when the body returns.
+        foreach (var constraint in jb.Constraints) constraint.IsEnabled = false;
+        if (jb.Shapes.Count > 0) jb.ClearShapes(MassInertiaUpdateMode.Preserve);
+        jb.MotionType = MotionType.Dynamic;
+        jb.Velocity = JVector.Zero;
+        jb.AngularVelocity = JVector.Zero;
+        jb.AffectedByGravity = false;
+        jb.Tag = _kept;
+        b.KeptJ = jb;
+    }
+
+    private RigidBody TakeKept(Rigidbody b)
+    {
+        var jb = b.KeptJ;
+        b.KeptJ = null;
+        if (jb == null || !jb.IsValid || !ReferenceEquals(jb.Tag, _kept)) return null;
+        jb.Tag = null;
+        jb.AffectedByGravity = true;
+        return jb;
+    }
+
+    /// <summary>A body kept for a component that is gone for good goes back to the common stock.</summary>
+    private void ReleaseKept(Rigidbody b)
+    {
+        var jb = b.KeptJ;
+        b.KeptJ = null;
+        if (jb == null || _disposed || !ReferenceEquals(jb.Tag, _kept)) return;
+        jb.Tag = null;
+        ParkBody(jb);
+    }
+
     private static T First<T>(IEnumerable<T> items)
     {
         foreach (var item in items) return item;
@@ -295,6 +347,7 @@ public sealed partial class PhysicsWorld
             sb.Orientation = t.Rotation;
             c.StaticBody = sb;
             frame = new ShapeFrame(Vector3.Zero, Quaternion.Identity, c.ScaleAtBuild);
+            if (!c.TriggerNow) JoinGroup(c);
         }
         else
         {
@@ -308,6 +361,7 @@ public sealed partial class PhysicsWorld
 
     private void DetachShapes(Collider c)
     {
+        LeaveGroup(c);
         var jb = _disposed ? null : c.Body?.J ?? c.StaticBody;
         if (jb != null)
             foreach (var s in c.Shapes)
@@ -451,11 +505,7 @@ public sealed partial class PhysicsWorld
         bool scaleChanged = t.LossyScale != c.ScaleAtBuild;
         if (c.Body == null)
         {
-            var sb = c.StaticBody;
-            Vector3 position = t.Position;
-            Quaternion rotation = t.Rotation;
-            if ((Vector3)sb.Position != position) sb.Position = position;
-            if ((Quaternion)sb.Orientation != rotation) sb.Orientation = rotation;
+            PlaceStatic(c.StaticBody, t.Position, t.Rotation);
             if (scaleChanged) Reshape(c);
             return;
         }
@@ -476,6 +526,45 @@ public sealed partial class PhysicsWorld
         bool moved = Vector3.DistanceSquared(relativePosition, c.RelativePosition) > 1e-10f ||
                      MathF.Abs(Quaternion.Dot(relativeRotation, c.RelativeRotation)) < 0.9999999f;
         if (moved || scaleChanged) Reshape(c);
+    }
+
+    /// <summary>
+    /// Moves a static collider's body. Jitter2's pose setters re-insert every shape into the tree
+    /// on each call, position and orientation apart; an NPC's hit boxes move every frame, so a body
+    /// nothing touches gets its pose written straight and its shapes re-inserted only once they
+    /// leave the margin the tree keeps round them.
+    /// </summary>
+    private void PlaceStatic(RigidBody sb, Vector3 position, Quaternion rotation)
+    {
+        bool moved = (Vector3)sb.Position != position;
+        bool turned = (Quaternion)sb.Orientation != rotation;
+        if (!moved && !turned) return;
+        ref var data = ref sb.Data;
+        if (sb.Contacts.Count > 0 || sb.Constraints.Count > 0)
+        {
+            // Something rests on it or hangs from it: the setter also wakes it and drops stale contacts.
+            data.Position = position;
+            sb.Orientation = rotation;
+            return;
+        }
+        data.Position = position;
+        data.Orientation = rotation;
+        var tree = J.DynamicTree;
+        foreach (var shape in sb.Shapes)
+        {
+            var padded = shape as ColliderShape;
+            if (padded != null && padded.Margin == 0f) padded.Margin = MovingStaticMargin;
+            shape.UpdateWorldBoundingBox();
+            var exact = shape.WorldBoundingBox;
+            if (padded != null)
+            {
+                var room = new JVector(padded.Margin);
+                exact.Min += room;
+                exact.Max -= room;
+            }
+            // The tree's own box of the shape must hold the shape itself for queries to find it.
+            if (!tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(exact)) tree.Update(shape);
+        }
     }
 
     private void SyncBodyPose(Rigidbody b, bool stepping)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
 using Redoubt.Engine.Core;
@@ -48,6 +49,9 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
             AllowDeactivation = true,
             BroadPhaseFilter = this,
         };
+        // Two static colliders never touch, so their pair is not kept at all: an NPC's hit boxes
+        // overlap each other and the floor, and move every frame.
+        J.DynamicTree.Filter = TreePairFilter;
         Array.Fill(_layerCollides, uint.MaxValue);
         _onBeginCollide = OnBeginCollide;
         J.PostSubStep += OnPostSubStep;
@@ -152,10 +156,20 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         var b = sb.Collider;
         if (a.TriggerNow || b.TriggerNow) return false; // triggers are our own overlap pass
         if (!a.IsAlive || !b.IsAlive) return false;
+        if (Hidden(a) || Hidden(b)) return false;
         // Only a moving body feels a contact: two kinematic or static colliders (an NPC's hit boxes
         // among themselves and against the level) would only cost narrow-phase work.
         if (!IsDynamic(a.Body) && !IsDynamic(b.Body)) return false;
         return MayInteract(a, b);
+    }
+
+    private static bool TreePairFilter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
+        var ba = a.RigidBody;
+        var bb = b.RigidBody;
+        if (ba == bb) return false;
+        return ba == null || bb == null || ba.MotionType != MotionType.Static || bb.MotionType != MotionType.Static;
     }
 
     private static bool IsDynamic(Rigidbody body) => body != null && !body.KinematicNow;
@@ -188,6 +202,7 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         if (_disposed || !(step > 0f)) return;
         PollDesignerValues();
         Sync(step);
+        WakeGroupsNearMovingBodies(step);
         if (_filterDirty) DropFilteredContacts();
         foreach (var joint in _joints) joint.BeforeStep(step);
         ApplyForces(step);
@@ -210,6 +225,8 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
 
     private void OnComponentLeft(Component c)
     {
+        if (c is Rigidbody body) ReleaseKept(body);
+        if (c is Joint joint) joint.Release();
         if (c is not Collider collider || collider.IgnoreCount == 0) return;
         // A collider gone for good takes its pair ignores with it.
         _keyScratch.Clear();

@@ -36,6 +36,9 @@ public sealed class Rigidbody : Behaviour
     internal PhysicsWorld Physics;
     internal bool Registered;
     internal Jitter2.Dynamics.RigidBody J;
+
+    /// <summary>Its Jitter2 body while the component is off, kept for it alone (with its joints' constraints).</summary>
+    internal Jitter2.Dynamics.RigidBody KeptJ;
     internal readonly List<Collider> Colliders = new();
     internal List<Rigidbody> NoCollide;
     internal Action<Transform> PoseHandler;

@@ -232,4 +232,35 @@ public class AnimatorPlaybackTests
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
         public int GetHashCode(Vector3 v) => 0;
     }
+    [Theory]
+    [InlineData(5f, true, 16)]   // near the camera: every frame
+    [InlineData(30f, true, 8)]   // every second frame
+    [InlineData(60f, true, 4)]   // every fourth
+    [InlineData(200f, true, 2)]  // every eighth
+    [InlineData(200f, false, 16)] // culling off: every frame at any distance
+    public void A_far_animator_poses_less_often_but_its_events_keep_time(float distance, bool culling, int poses)
+    {
+        using var f = new AnimFixture(Clips);
+        f.World.Animation.DistanceCulling = culling;
+        var eye = f.World.CreateObject("Eye");
+        eye.Tag = Redoubt.Engine.Core.Tags.MainCamera;
+        eye.AddComponent<Redoubt.Engine.Rendering.Camera>();
+        f.Rig.Transform.Position = new Vector3(0, 0, distance);
+        f.Step(2);
+        int changes = 0;
+        float last = f.Arm.Transform.LocalPosition.Y;
+        for (int i = 0; i < 16; i++)
+        {
+            f.Step();
+            float y = f.Arm.Transform.LocalPosition.Y;
+            if (y != last) changes++;
+            last = y;
+        }
+        Assert.Equal(poses, changes);
+        // Events come from the state's time, which moves every frame whatever the distance:
+        // 1.3 s of a 1 s loop pass its start twice and its quarter mark.
+        f.Step(60);
+        Assert.Contains("Say:hup", f.Probe.heard);
+        Assert.Equal(2, f.Probe.heard.Count(h => h == "Step"));
+    }
 }

@@ -109,4 +109,33 @@ public class PooledBodyTests
         for (int i = 0; i < 20; i++) Cycle();
         Assert.Equal(0, SteadyAllocation.Bytes(() => { for (int i = 0; i < 10; i++) Cycle(); }));
     }
+    [Fact]
+    public void APooledRagdollComesBackOnItsJointsAndAllocatesNothing()
+    {
+        using var world = PhysicsFixture.NewWorld();
+        world.Ground();
+        var root = world.CreateObject("Ragdoll");
+        var torso = world.DynamicBox("Torso", new Vector3(0, 2, 0), new Vector3(0.6f, 1f, 0.3f), mass: 5f);
+        torso.Transform.SetParent(root.Transform);
+        var arm = world.DynamicBox("Arm", new Vector3(0.8f, 2.4f, 0), new Vector3(1f, 0.2f, 0.2f), mass: 0.5f);
+        arm.Transform.SetParent(torso.Transform);
+        var joint = arm.GameObject.AddComponent<CharacterJoint>();
+        joint.connectedBody = torso;
+        joint.anchor = new Vector3(-0.5f, 0, 0);
+        void Cycle()
+        {
+            root.SetActive(false);
+            world.Steps(2);
+            torso.Transform.SetPositionAndRotation(new Vector3(0, 2, 0), Quaternion.Identity);
+            arm.Transform.SetPositionAndRotation(new Vector3(0.8f, 2.4f, 0), Quaternion.Identity);
+            root.SetActive(true);
+            world.Steps(40);
+        }
+        for (int i = 0; i < 5; i++) Cycle();
+        Assert.Equal(0, SteadyAllocation.Bytes(Cycle));
+        // It fell and lies on the ground with the arm still on its shoulder.
+        Assert.True(torso.Transform.Position.Y < 1f);
+        var shoulder = torso.Transform.TransformPoint(new Vector3(0.3f, 0.4f, 0));
+        Assert.True(Vector3.Distance(joint.WorldAnchor, shoulder) < 0.08f, "the arm stays in its socket");
+    }
 }
