@@ -211,7 +211,7 @@ public static class LevelLoadBenchmark
         foreach (System.Collections.DictionaryEntry e in factories)
         {
             var t = Stopwatch.StartNew();
-            _ = ((dynamic)e.Value).Value;
+            _ = ((Lazy<Redoubt.Engine.Core.IAsset>)e.Value).Value;
             times.Add((t.Elapsed.TotalMilliseconds, e.Key.ToString()));
         }
         foreach (var (ms, name) in times.OrderByDescending(x => x.Item1).Take(12)) Console.WriteLine($"   asset {name}: {ms:0.0} ms");

@@ -45,6 +45,7 @@ public sealed class AssetRegistry
         var wanted = new List<Lazy<IAsset>>();
         foreach (var (key, lazy) in Factories)
             if (Array.IndexOf(kinds, key.Item1) >= 0 && !lazy.IsValueCreated) wanted.Add(lazy);
+        if (wanted.Count == 0) return Task.CompletedTask;
         return Task.Factory.StartNew(() =>
         {
             foreach (var lazy in wanted)
