@@ -17,7 +17,9 @@ namespace Redoubt.Desktop;
 /// navigation view in the 3D pass; --overlay starts with it on). F11 or Alt+Enter toggles
 /// fullscreen, F12 saves a screenshot, F9 saves the run so far as a recording (every windowed run
 /// is recorded as it goes); --frames N with --screenshot FILE saves the last frame and exits.
-/// --replay plays a recording in the window at its own frame times and screen size.
+/// --replay plays a recording in the window at its own frame times and screen size. A program that
+/// drives the window from outside (a test moving the real pointer) follows it with --watch-live and
+/// ends it with --stop-file.
 /// </summary>
 public static class WindowedRunner
 {
@@ -54,6 +56,8 @@ public static class WindowedRunner
             if (replay != null) Raylib.SetWindowSize(replay.Screen.Width, replay.Screen.Height);
             var recording = new Headless.RunRecording(options, script ?? BindDevices(world, device));
             world.Input.Source = recording.Recorder;
+            // A screenshot shows the surfaces' pictures however slow the machine: wait for their painting.
+            if (options.ScreenshotFile != null) Engine.Rendering.Surfaces.SurfaceLooks.StartPainting().Wait();
             return Loop(options, session, device, script, replay, recording);
         }
         finally
@@ -88,8 +92,9 @@ public static class WindowedRunner
         world.Scenes.SceneLoaded += (_, _) => renderer.ForgetDeadRenderers();
         int frame = 0;
         var report = options.ReportFile != null ? new Headless.RunReport(options.Watches) : null;
-        // A screenshot without a frame count is taken once the scene has settled for a second.
-        int? frames = options.Frames ?? (options.ScreenshotFile != null ? 60 : null);
+        // A screenshot without a frame count is taken once the scene has settled for a second (or when the stop file comes).
+        int? frames = options.Frames ?? (options.ScreenshotFile != null && options.StopFile == null ? 60 : null);
+        var live = options.WatchLive ? new Headless.RunReport(options.Watches) : null;
         while (!Raylib.WindowShouldClose() && !world.QuitRequested)
         {
             bool altEnter = Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt));
@@ -139,11 +144,13 @@ public static class WindowedRunner
             npcs.DrawLabels(world, ui);
             overlay.Draw(world, renderer, ui, cursor.Captured);
             frame++;
-            bool last = frames.HasValue && frame >= frames.Value;
+            bool last = frames.HasValue && frame >= frames.Value || options.StopFile != null && File.Exists(options.StopFile);
             if (last && options.ScreenshotFile != null) Screenshots.Save(options.ScreenshotFile);
             if (pictureWanted) SavePicture(world);
             Raylib.EndDrawing();
             if (last) break;
+            // After the frame's input events are in: a driving program that reads frame N knows the game has seen what it sent before N.
+            if (live != null) Console.Out.WriteLine("live " + live.LiveLine(world, focused));
         }
         // Written as a headless run writes it, so a windowed run (a real pointer, say) can be checked.
         if (report != null) ReportFile.Write(options.ReportFile, report.ToJson(world, frame));

@@ -43,10 +43,26 @@ public sealed class HeadlessCliTests : IDisposable
     public void EveryShippedSceneRunsHeadlessWithoutAnError()
     {
         using var build = JsonDocument.Parse(File.ReadAllText(Path.Combine(ProgramRunner.RepoContent, "build.json")));
-        foreach (var scene in build.RootElement.GetProperty("scenes").EnumerateArray())
+        var scenes = build.RootElement.GetProperty("scenes").EnumerateArray().Select(e => e.GetString()!).ToArray();
+        // A few copies of the game at once, each with a data folder of its own; the reports are checked in build order.
+        var runs = new (int Exit, string Err, string[] Errors)[scenes.Length];
+        Parallel.For(0, scenes.Length, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i =>
         {
-            using var report = _runner.RunForReport("--headless", "--scene", scene.GetString()!, "--frames", "120");
-            Assert.True(Errors(report).Length == 0, $"{scene}: {string.Join(" | ", Errors(report))}");
+            var data = Path.Combine(_runner.DataDir, "scene" + i);
+            var file = Path.Combine(data, "report.json");
+            var (exit, _, err) = _runner.Run("--headless", "--scene", scenes[i], "--frames", "120", "--data-dir", data, "--report", file);
+            if (exit != 0)
+            {
+                runs[i] = (exit, err, null);
+                return;
+            }
+            using var report = JsonDocument.Parse(File.ReadAllText(file));
+            runs[i] = (exit, err, Errors(report));
+        });
+        for (int i = 0; i < scenes.Length; i++)
+        {
+            Assert.True(runs[i].Exit == 0, $"{scenes[i]}: exit {runs[i].Exit}: {runs[i].Err}");
+            Assert.True(runs[i].Errors.Length == 0, $"{scenes[i]}: {string.Join(" | ", runs[i].Errors)}");
         }
     }
 
@@ -84,7 +100,7 @@ public sealed class HeadlessCliTests : IDisposable
     {
         var (code, output, _) = _runner.Run("--help");
         Assert.Equal(0, code);
-        foreach (var flag in new[] { "--headless", "--scene", "--frames", "--fixed-dt", "--seed", "--data-dir", "--content", "--input", "--report", "--watch", "--set", "--screenshot", "--windowed", "--overlay", "--record", "--replay", "--ads", "--consent" })
+        foreach (var flag in new[] { "--headless", "--scene", "--frames", "--fixed-dt", "--seed", "--data-dir", "--content", "--input", "--report", "--watch", "--set", "--screenshot", "--windowed", "--overlay", "--record", "--replay", "--ads", "--consent", "--watch-live", "--stop-file" })
             Assert.Contains(flag, output);
     }
 

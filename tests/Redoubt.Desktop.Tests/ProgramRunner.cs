@@ -34,6 +34,10 @@ public sealed class ProgramRunner : IDisposable
     public (int Exit, string Out, string Err) RunWith(string[] launcher, params string[] args) =>
         RunProgram(Path.Combine(AppContext.BaseDirectory, "Redoubt.Desktop.dll"), null, null, launcher, args);
 
+    /// <summary>Runs the game in a window on a virtual screen of the tests' own.</summary>
+    public (int Exit, string Out, string Err) RunOn(OwnScreen screen, params string[] args) =>
+        RunProgram(Path.Combine(AppContext.BaseDirectory, "Redoubt.Desktop.dll"), null, screen.Environment, Array.Empty<string>(), args);
+
     /// <summary>
     /// Runs a copy of the game (its dll), in a working directory, with environment variables set
     /// (a null value removes one), through a launcher when one is given.

@@ -12,6 +12,9 @@ public static class VirtualScreen
     /// <summary>The xvfb-run program, or null when it is not installed.</summary>
     public static string XvfbRun { get; } = FindOnPath("xvfb-run");
 
+    /// <summary>The Xvfb server (the screen of <see cref="OwnScreen"/>), or null when it is not installed.</summary>
+    public static string Xvfb { get; } = FindOnPath("Xvfb");
+
     /// <summary>The xdotool program (moves and clicks the X pointer), or null when it is not installed.</summary>
     public static string Xdotool { get; } = FindOnPath("xdotool");
 
@@ -22,7 +25,7 @@ public static class VirtualScreen
 
     /// <summary>Why window tests cannot run here, or null when they can.</summary>
     public static string Unavailable =>
-        XvfbRun != null || HasDisplay
+        XvfbRun != null || Xvfb != null || HasDisplay
             ? null
             : "no display and no xvfb-run: install Xvfb (Debian: apt-get install xvfb xauth) to run the window tests";
 

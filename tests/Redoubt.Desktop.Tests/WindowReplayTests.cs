@@ -3,9 +3,12 @@ using System.Text.Json;
 namespace Redoubt.Desktop.Tests;
 
 /// <summary>A run recorded in a window with --fixed-dt replays to the same end, in a window and headless.</summary>
-public sealed class WindowReplayTests : IDisposable
+public sealed class WindowReplayTests : IClassFixture<OwnScreen>, IDisposable
 {
     private readonly ProgramRunner _runner = new();
+    private readonly OwnScreen _screen;
+
+    public WindowReplayTests(OwnScreen screen) => _screen = screen;
 
     public void Dispose() => _runner.Dispose();
 
@@ -14,7 +17,7 @@ public sealed class WindowReplayTests : IDisposable
         var report = Path.Combine(_runner.DataDir, "report-" + Guid.NewGuid().ToString("N") + ".json");
         var (exit, _, err) = args.Contains("--headless")
             ? _runner.Run([.. args, "--report", report])
-            : _runner.RunWith(VirtualScreen.Launcher, [.. args, "--report", report]);
+            : _runner.RunOn(_screen, [.. args, "--report", report]);
         Assert.True(exit == 0, $"exit {exit}: {err}");
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
         return doc.RootElement.GetProperty("checksum").GetString();
@@ -38,7 +41,11 @@ public sealed class WindowReplayTests : IDisposable
             Assert.Equal(90, header.GetProperty("frames").GetInt32());
             Assert.Equal("[480,270]", header.GetProperty("screen").GetRawText());
         }
+        // The two replays at once, the headless one in a data folder of its own (a replay writes nothing back to either).
+        var headlessData = Directory.CreateDirectory(Path.Combine(_runner.DataDir, "headless")).FullName;
+        File.Copy(Path.Combine(_runner.DataDir, "options.json"), Path.Combine(headlessData, "options.json"));
+        var headless = Task.Run(() => Checksum("--headless", "--replay", record, "--data-dir", headlessData));
         Assert.Equal(recorded, Checksum("--replay", record, "--windowed", "480x270"));
-        Assert.Equal(recorded, Checksum("--headless", "--replay", record));
+        Assert.Equal(recorded, headless.Result);
     }
 }

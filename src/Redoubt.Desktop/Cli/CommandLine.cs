@@ -32,6 +32,8 @@ public static class CommandLine
             InputFile = result.GetValue(o.Input),
             ReportFile = result.GetValue(o.Report),
             WatchEvery = result.GetValue(o.WatchEvery) ?? 0,
+            WatchLive = result.GetValue(o.WatchLive),
+            StopFile = result.GetValue(o.StopFile),
             ScreenshotFile = result.GetValue(o.Screenshot),
             Overlay = result.GetValue(o.Overlay),
             MemoryMb = result.GetValue(o.MemoryMb),
@@ -102,6 +104,8 @@ public static class CommandLine
         public readonly Option<string> Report = Text("--report");
         public readonly Option<string[]> Watch = Repeated("--watch", (_, text) => text);
         public readonly Option<int?> WatchEvery = Whole("--watch-every", 1);
+        public readonly Option<bool> WatchLive = Flag("--watch-live");
+        public readonly Option<string> StopFile = Text("--stop-file");
         public readonly Option<(string, string)[]> Set = Repeated("--set", (flag, text) =>
         {
             int eq = text.IndexOf('=');
@@ -133,6 +137,9 @@ public static class CommandLine
                          Screenshot, Windowed, MemoryMb, ShaderLevel, Record, Replay, Ads, Consent,
                      })
                 Root.Options.Add(option);
+            // For a program that drives the window from outside (a test with the real pointer).
+            Root.Options.Add(WatchLive);
+            Root.Options.Add(StopFile);
         }
 
         private static Option<bool> Flag(string name, params string[] aliases) => new(name, aliases) { Arity = ArgumentArity.Zero };

@@ -23,6 +23,10 @@ public sealed class RunOptions
           --report FILE          write a JSON report of the run, headless or windowed (see the README)
           --watch EXPR           report a value: ObjectPath, or ObjectPath:Component.field (repeatable)
           --watch-every N        also sample every watch every N frames into "samples"
+          --watch-live           print the watches after every frame, one JSON line on standard output
+                                 (windowed only: for a program that drives the window from outside)
+          --stop-file FILE       end the run after the frame in which FILE exists, as after the last of
+                                 --frames (windowed only)
           --set EXPR=VALUE       set ObjectPath:Component.field to VALUE before the first frame (repeatable)
           --screenshot FILE      save the window to FILE after the last frame (windowed only)
           --overlay              start with the F3 debug overlay on (windowed only)
@@ -53,6 +57,12 @@ public sealed class RunOptions
     public string ReportFile { get; set; }
     public List<string> Watches { get; } = new();
     public int WatchEvery { get; set; }
+
+    /// <summary>--watch-live: a window prints the watches after every frame (for a program driving it).</summary>
+    public bool WatchLive { get; set; }
+
+    /// <summary>--stop-file: a window ends after the frame in which this file exists.</summary>
+    public string StopFile { get; set; }
     public List<(string Address, string Value)> Sets { get; } = new();
     public string ScreenshotFile { get; set; }
     public bool Overlay { get; set; }

@@ -42,6 +42,26 @@ public sealed class RunReport
         return new ObjectState(go.Transform.Position, go.ActiveInHierarchy);
     }
 
+    /// <summary>
+    /// One line of JSON for a program that drives the window from outside (--watch-live): the frame,
+    /// the scene, whether the window has the focus, and the watched values.
+    /// </summary>
+    public string LiveLine(World world, bool focused)
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            json.WriteStartObject();
+            json.WriteNumber("frame", world.Clock.FrameCount);
+            json.WriteString("scene", world.Scenes.ActiveSceneName);
+            json.WriteBoolean("focused", focused);
+            json.WritePropertyName("watch");
+            WriteValues(json, Snapshot(world));
+            json.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
     public string ToJson(World world, int framesRun)
     {
         using var buffer = new MemoryStream();
