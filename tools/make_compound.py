@@ -24,6 +24,7 @@ import npc_combat  # noqa: E402
 from level_exits import add_level_exit  # noqa: E402
 from shell_level import box, lamp, lighting, player, walled_ground, write_scene  # noqa: E402
 from voice_lines import line, subtitle  # noqa: E402
+from compound_guide import add_guide  # noqa: E402
 
 START = (0, 0, -18)
 WALL = "#8C8270"
@@ -434,6 +435,7 @@ def build():
     objects += key()
     objects += cutscene()
     objects += approaches()
+    add_guide(objects)  # Private Reyes's green squares to the key (tools/compound_guide.py)
     objects.append(story_ui())
     add_level_exit(objects, (0, 0, 19))
     return objects

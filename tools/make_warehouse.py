@@ -20,6 +20,7 @@ from make_hit_effects import weapon_effects_overrides  # noqa: E402
 from rig_weapons import entry_of  # noqa: E402
 from level_exits import add_level_exit  # noqa: E402
 from warehouse_fight import add_fight  # noqa: E402
+from warehouse_hooks import add_hooks  # noqa: E402
 from make_pickups import death_volume  # noqa: E402
 from ambience import ambience  # noqa: E402
 
@@ -247,6 +248,7 @@ def build():
     links(objects)
     npcs(objects)
     add_fight(objects)
+    add_hooks(objects)  # the hook rooms west of the start (tools/warehouse_hooks.py)
     spawns(objects)
     player(objects)
     exit_gate(objects)

@@ -59,7 +59,7 @@ def _head_shot(root):
     """The head plays the head-shot sound when a shot of the player's there kills."""
     head = _find(root, "Head")
     part = next(c for c in head["components"] if c["type"] == "LocationDamage")
-    part["headShot"] = "melee_hit_flesh"
+    part["headShot"] = "headshot"
 
 
 def unarm_for_melee(template, name, look_name):

@@ -11,6 +11,7 @@ PLAYER = {"voice": "en-gb+m1", "speed": 165, "pitch": 50}
 QUARTERMASTER = {"voice": "en-gb-scotland+m2", "speed": 150, "pitch": 45}
 RADIO = {"voice": "en-us+f3", "speed": 170, "pitch": 60}
 RAIDER = {"voice": "en-us+m7", "speed": 140, "pitch": 20}
+SCOUT = {"voice": "en-us+m2", "speed": 160, "pitch": 55}
 
 LINES = [
     # The Compound: Sergeant Hale gives the quest.
@@ -25,6 +26,9 @@ LINES = [
     dict(name="compound_note_0", speaker="Quartermaster", text="Supply log. Three crates of rations to the pen. The lever opens the north gate. Do not lose the key again.", **QUARTERMASTER),
     dict(name="compound_radio_0", speaker="Radio", text="This is Redoubt radio. Raiders seen near the outpost. All units stay alert.", **RADIO),
     dict(name="compound_scare_0", speaker="Raider", text="Got you!", **RAIDER),
+    # The guides that lead the player along their chains of green squares.
+    dict(name="guide_this_way", speaker="Scout", text="This way. Stay close.", **SCOUT),
+    dict(name="compound_reyes_0", speaker="Reyes", text="The key? Follow me, I saw where it fell.", **SCOUT),
 ]
 
 

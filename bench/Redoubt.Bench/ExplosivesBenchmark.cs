@@ -62,12 +62,14 @@ public static class ExplosivesBenchmark
     private static Vector3[] Grid(Vector3 start) =>
         Enumerable.Range(0, 20).Select(i => start + new Vector3(1.2f * (i % 5), 0, 1.2f * (i / 5))).ToArray();
 
-    private readonly record struct Figures(int Frames, double MeanMs, double MaxMs, long Bytes, string Note);
+    /// <summary>A run's figures: wall-clock logic time per frame, and the same in the thread's CPU time (what a busy machine does not inflate).</summary>
+    private readonly record struct Figures(int Frames, double MeanMs, double MaxMs, double CpuMeanMs, double CpuMaxMs, long Bytes, string Note);
 
     private static void Report(CultureInfo c, string name, Figures f)
     {
         Console.WriteLine(name + ":");
         Console.WriteLine(string.Create(c, $"  frames {f.Frames}, logic ms mean {f.MeanMs:0.000}, slowest frame {f.MaxMs:0.000}"));
+        Console.WriteLine(string.Create(c, $"  thread CPU ms per frame: mean {f.CpuMeanMs:0.000}, slowest frame {f.CpuMaxMs:0.000}"));
         Console.WriteLine(string.Create(c, $"  bytes allocated over the run: {f.Bytes}  ({f.Note})"));
     }
 
@@ -83,6 +85,7 @@ public static class ExplosivesBenchmark
         int copies = VornicObjectPool.instance?.copiesMade ?? 0;
 
         var times = new List<double>(60 * 30);
+        var cpu = new List<double>(60 * 30);
         var watch = new Stopwatch();
         long blastBytes = 0, removalBytes = 0;
         barrels[0].ApplyDamage(1000f);
@@ -90,16 +93,18 @@ public static class ExplosivesBenchmark
         {
             bool blasting = !AllExploded(barrels);
             long before = GC.GetAllocatedBytesForCurrentThread();
+            double cpuAt = ThreadCpu.Milliseconds();
             watch.Restart();
             world.Step(Dt);
             watch.Stop();
+            cpu.Add(ThreadCpu.Milliseconds() - cpuAt);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             if (blasting) blastBytes += bytes;
             else removalBytes += bytes;
             times.Add(watch.Elapsed.TotalMilliseconds);
         }
         int made = (VornicObjectPool.instance?.copiesMade ?? 0) - copies;
-        return new Figures(times.Count, times.Average(), times.Max(), blastBytes + removalBytes,
+        return new Figures(times.Count, times.Average(), times.Max(), cpu.Average(), cpu.Max(), blastBytes + removalBytes,
             $"{label}: {blastBytes} during the blasts, {removalBytes} in the removals; pool copies made {made}");
     }
 
@@ -151,27 +156,36 @@ public static class ExplosivesBenchmark
         for (int i = 0; i < 10; i++) world.Step(Dt);
 
         var times = new List<double>(60 * 6);
+        var cpu = new List<double>(60 * 6);
         var watch = new Stopwatch();
         long before = GC.GetAllocatedBytesForCurrentThread();
+        double cpuAt = ThreadCpu.Milliseconds();
         watch.Restart();
         destructible.Break();
         world.Step(Dt);
         watch.Stop();
         times.Add(watch.Elapsed.TotalMilliseconds);
+        cpu.Add(ThreadCpu.Milliseconds() - cpuAt);
         for (int i = 0; i < 60 * 5; i++)
         {
+            cpuAt = ThreadCpu.Milliseconds();
             watch.Restart();
             world.Step(Dt);
             watch.Stop();
             times.Add(watch.Elapsed.TotalMilliseconds);
+            cpu.Add(ThreadCpu.Milliseconds() - cpuAt);
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         var shown = destructible.debris;
         int left = shown.Transform.Children.Count(t => t.IsAlive);
-        string note = string.Create(CultureInfo.InvariantCulture, $"break frame {times[0]:0.000} ms; {left} pieces left after the thinning");
+        int slowest = times.IndexOf(times.Max());
+        int over = times.Count(t => t > 4.0);
+        string note = string.Create(CultureInfo.InvariantCulture,
+            $"break frame {times[0]:0.000} ms; slowest frame {slowest} after the break, {over} over 4 ms; in CPU time the slowest is frame "
+            + $"{cpu.IndexOf(cpu.Max())}, {cpu.Count(t => t > 4.0)} over 4 ms; {left} pieces left after the thinning");
         EngineObject.Destroy(shown);
         EngineObject.Destroy(holder);
         world.Step(Dt);
-        return new Figures(times.Count, times.Average(), times.Max(), bytes, note);
+        return new Figures(times.Count, times.Average(), times.Max(), cpu.Average(), cpu.Max(), bytes, note);
     }
 }

@@ -8,6 +8,7 @@ using Redoubt.Bench;
 //   dotnet run -c Release --project bench/Redoubt.Bench -- --bench fire [--frames N] [--content DIR]
 //   dotnet run -c Release --project bench/Redoubt.Bench -- --bench weapons [--frames N] [--content DIR]
 //   dotnet run -c Release --project bench/Redoubt.Bench -- --bench npcs [--frames N] [--counts 25,100,400] [--parts off|anim-off] [--content DIR]
+//   dotnet run -c Release --project bench/Redoubt.Bench -- --bench registry [--counts 100,400] [--content DIR]
 //   dotnet run -c Release --project bench/Redoubt.Bench -- --bench firefight [--frames N] [--content DIR]
 //   dotnet run -c Release --project bench/Redoubt.Bench -- --bench explosives [--content DIR]
 //   dotnet run -c Release --project bench/Redoubt.Bench -- --bench raycast-moving [--frames N]
@@ -55,9 +56,11 @@ switch (bench)
         RaycastBenchmark.Run();
         return 0;
     case "nav": return NavigationBenchmark.Run(content);
+    case "nav-cold": return NavigationBenchmark.RunCold();
     case "fire": return FireBenchmark.Run(Math.Max(1, frames), content);
     case "weapons": return WeaponFireBenchmark.Run(Math.Max(1, frames), content);
     case "npcs": return NpcBenchmark.Run(Math.Max(1, frames), content, counts);
+    case "registry": return RegistryBenchmark.Run(content, counts);
     case "firefight": return FirefightBenchmark.Run(Math.Max(1, frames), content);
     case "explosives": return ExplosivesBenchmark.Run(content);
     case "raycast-moving": return MovingRaycastBenchmark.Run(args.Contains("--frames") ? Math.Max(1, frames) : 600, content);
@@ -75,6 +78,6 @@ switch (bench)
     case "suite":
         return BenchSuite.Run(new BenchSuite.Options { LoadRuns = Math.Max(1, runs), Levels = levels, Content = content, Counts = counts ?? "25,100,400", LevelsOnly = levelsOnly, JitProfile = !noJitProfile });
     default:
-        Console.Error.WriteLine($"unknown benchmark {bench} (all, raycast, raycast-moving, nav, fire, weapons, npcs, firefight, explosives, level, startup)");
+        Console.Error.WriteLine($"unknown benchmark {bench} (all, raycast, raycast-moving, nav, nav-cold, fire, weapons, npcs, registry, firefight, explosives, level, startup)");
         return 2;
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Redoubt.Desktop.Cli;
 using Redoubt.Desktop.Headless;
+using Redoubt.Desktop.Platform;
 using Redoubt.Engine.Audio;
 using Redoubt.Engine.Content;
 using Redoubt.Engine.Core;
@@ -22,6 +23,7 @@ namespace Redoubt.Desktop;
 public sealed class GameSession : IDisposable
 {
     private readonly FileLogSink _logFile;
+    private DataFolderLock _folderLock;
 
     private GameSession(World world, FileLogSink logFile)
     {
@@ -39,6 +41,9 @@ public sealed class GameSession : IDisposable
 
     /// <summary>The player's options as they stood at start.</summary>
     public SettingsSnapshot StartOptions { get; private set; }
+
+    /// <summary>Sound commands a game run without a sound device remembers.</summary>
+    public const int SilentAudioHistory = 256;
 
     public static string DefaultDataDirectory() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Redoubt");
@@ -66,17 +71,29 @@ public sealed class GameSession : IDisposable
             AdService = new Redoubt.Engine.Platform.Ads.StandInAdService(options.AdMode, options.ConsentMode),
             ShaderLevel = options.ShaderLevel,
         });
+        // Without a sound device (headless, or a window with none) sounds go to the recording
+        // backend, whose history is for tests: each entry holds its audio source, and with it the
+        // scene it played in. A game run keeps a short history, and none of an unloaded scene.
+        if (world.Audio.Recording is { } silent)
+        {
+            silent.HistoryLimit = SilentAudioHistory;
+            world.Scenes.SceneObjectsCreated += _ => silent.ClearHistory();
+        }
+        var folderLock = DataFolderLock.TryTake(dataDir);
         FileLogSink logFile = null;
+        string logName = DataFolderLock.LogFileName(folderLock != null);
         try
         {
-            logFile = new FileLogSink(Path.Combine(dataDir, "redoubt.log"));
+            logFile = new FileLogSink(Path.Combine(dataDir, logName));
             world.Log.AddSink(logFile);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Another copy of the game holds the log (or it cannot be made); this one logs to the console only.
+            // The log cannot be made; this copy logs to the console only.
         }
-        var session = new GameSession(world, logFile);
+        if (folderLock == null)
+            world.Log.Warning($"Another copy of the game is running on the data folder {dataDir}: both keep their settings and saves (each write merges key by key and replaces the file whole; the last write of a key wins); this copy's log is {logName}.");
+        var session = new GameSession(world, logFile) { _folderLock = folderLock };
         try
         {
             if (world.Content.Directory == null)
@@ -168,5 +185,6 @@ public sealed class GameSession : IDisposable
             World.Log.RemoveSink(_logFile);
             _logFile.Dispose();
         }
+        _folderLock?.Dispose();
     }
 }

@@ -53,6 +53,7 @@ public sealed class AudioContent : IContentProvider
         Clip("melee_hit_metal", n => AudioSynth.Impact(n, 0.6, new[] { 640f, 1510f, 2830f }, 0.2f, 0.5f, 4000f));
         Clip("melee_hit_wood", n => AudioSynth.Impact(n, 0.3, new[] { 180f, 290f, 560f }, 0.05f, 0.8f, 1200f));
         Clip("melee_hit_flesh", n => AudioSynth.Impact(n, 0.25, new[] { 70f, 110f }, 0.06f, 1.2f, 500f));
+        Clip("headshot", HeadShot);
         Clip("shell_clink_b", n => AudioSynth.Impact(n, 0.18, new[] { 2900f, 4600f, 6800f }, 0.035f, 0.2f, 8000f));
         Clip("water_splash", n => AudioSynth.Step(n, 0.7, 1100f, 0.8f, 0.3f));
 
@@ -161,6 +162,33 @@ public sealed class AudioContent : IContentProvider
         mixer.AddState("MusicQuiet", ("Music", -12f));
         mixer.AddState("Muffled", ("Effects", -18f), ("Voices", -12f), ("Music", -6f));
         return mixer;
+    }
+
+    /// <summary>
+    /// The head-shot: a sharp crack (a few milliseconds of bright noise over a snapped high knock)
+    /// and a wet, gurgling splat under it (dark noise in uneven bursts and a low drop in pitch).
+    /// </summary>
+    private static AudioClip HeadShot(string name)
+    {
+        var noise = new SynthNoise(SynthNoise.SeedOf(name));
+        float low = 0f, mid = 0f, phase = 0f;
+        const float TwoPi = MathF.PI * 2f;
+        float lowCut = 1f - MathF.Exp(-TwoPi * 600f / AudioSynth.SampleRate);
+        float midCut = 1f - MathF.Exp(-TwoPi * 2500f / AudioSynth.SampleRate);
+        return AudioSynth.FromFunction(name, 0.32, t =>
+        {
+            float n = noise.Next();
+            low += lowCut * (n - low);
+            mid += midCut * (n - mid);
+            // The crack: the noise above the mid band, gone within a few milliseconds.
+            float crack = (n - mid) * MathF.Exp(-t / 0.004f) * 1.6f + MathF.Sin(TwoPi * 1900f * t) * MathF.Exp(-t / 0.006f) * 0.6f;
+            // The wet part: dark noise pulsed a little unevenly, as a splash breaks up.
+            float gurgle = 0.6f + 0.4f * MathF.Sin(TwoPi * (38f + 20f * t) * t);
+            float wet = low * 2.2f * gurgle * MathF.Exp(-t / 0.07f) * MathF.Min(1f, t / 0.003f);
+            phase += TwoPi * (95f + 160f * MathF.Exp(-t / 0.025f)) / AudioSynth.SampleRate;
+            float drop = MathF.Sin(phase) * MathF.Exp(-t / 0.05f) * 0.55f;
+            return crack + wet + drop;
+        }, 0.95f);
     }
 
     private static void Clip(string name, Func<string, AudioClip> make) => AssetRegistry.Define(name, () => make(name));

@@ -29,6 +29,9 @@ internal sealed class ValueReader
         if (json.ValueKind == JsonValueKind.Null)
         {
             if (type.IsValueType) throw new FormatException($"null is not a {Describe(type)}");
+            // Only a reference may be none: components read their lists, texts and tables without asking whether they are there.
+            if (!MayBeNone(type))
+                throw Expected(type == typeof(string) ? "a string" : type.IsArray || type.IsGenericType ? "a list" : type == typeof(EventHook) ? "a list of calls" : "an object with fields", json);
             return null;
         }
         if (type == typeof(string)) return json.ValueKind == JsonValueKind.String ? json.GetString() : throw Expected("a string", json);
@@ -125,6 +128,10 @@ internal sealed class ValueReader
             throw new FormatException($"item {index}: {e.Message}");
         }
     }
+
+    private static bool MayBeNone(Type type) =>
+        type == typeof(GameObject) || type == typeof(Transform) || type == typeof(object) ||
+        typeof(Component).IsAssignableFrom(type) || typeof(IAsset).IsAssignableFrom(type);
 
     private static JsonElement[] Items(JsonElement json) =>
         json.ValueKind == JsonValueKind.Array ? json.EnumerateArray().ToArray() : throw Expected("a list", json);

@@ -11,6 +11,7 @@ public static class Layers
     public const int PooledObjects = 12;
     public const int Npc = 13;
     public const int ScreenFade = 14;
+    public const int Debris = 15;
     public const int Water = 18;
     public const int PlayerLean = 20;
 
@@ -30,6 +31,7 @@ public static class Layers
         names[PooledObjects] = "Pooled Objects";
         names[Npc] = "NPC";
         names[ScreenFade] = "Screen Fade";
+        names[Debris] = "Debris";
         names[Water] = "Water";
         names[PlayerLean] = "Player Lean";
         return names;

@@ -33,11 +33,17 @@ internal sealed class NavLinkTable
 
     public IReadOnlyList<NavLink> Links => _links;
 
+    /// <summary>Grows by one each time the edges are made again (what is worked out from them goes stale).</summary>
+    public int Version { get; private set; }
+
     /// <summary>
     /// For each piece of floor, the group of pieces it joins through links (either way, any area):
     /// a goal in another group can never be reached.
     /// </summary>
     public int[] ComponentGroup { get; private set; } = Array.Empty<int>();
+
+    /// <summary>Per group (by its number in <see cref="ComponentGroup"/>), the rectangle of columns its floor covers: four per group.</summary>
+    public int[] GroupBounds { get; private set; } = Array.Empty<int>();
 
     public int RegionEdgeHead(int region) => region < _regionHead.Length ? _regionHead[region] : -1;
 
@@ -85,6 +91,7 @@ internal sealed class NavLinkTable
             if (!_dirty) return;
         }
         _dirty = false;
+        Version++;
         foreach (int region in _usedRegionHeads) _regionHead[region] = -1;
         _usedRegionHeads.Clear();
         EdgeFrom.Clear();
@@ -132,6 +139,22 @@ internal sealed class NavLinkTable
             NavMeshData.Union(group, _mesh.Component[StartCell[i]], _mesh.Component[EndCell[i]]);
         }
         for (int i = 0; i < count; i++) group[i] = NavMeshData.Find(group, i);
+        if (GroupBounds.Length != count * 4) GroupBounds = new int[count * 4];
+        var bounds = GroupBounds;
+        var pieces = _mesh.ComponentBounds;
+        for (int i = 0; i < count; i++)
+        {
+            bounds[i * 4] = bounds[i * 4 + 1] = int.MaxValue;
+            bounds[i * 4 + 2] = bounds[i * 4 + 3] = int.MinValue;
+        }
+        for (int i = 0; i < count; i++)
+        {
+            int g = group[i] * 4, k = i * 4;
+            bounds[g] = Math.Min(bounds[g], pieces[k]);
+            bounds[g + 1] = Math.Min(bounds[g + 1], pieces[k + 1]);
+            bounds[g + 2] = Math.Max(bounds[g + 2], pieces[k + 2]);
+            bounds[g + 3] = Math.Max(bounds[g + 3], pieces[k + 3]);
+        }
     }
 
     public void MarkDirty() => _dirty = true;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Redoubt.Engine.Logging;
 
 namespace Redoubt.Engine.Navigation;
@@ -41,6 +42,7 @@ internal sealed class NavMeshBuilder
         _log = log;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public NavMeshData Build(NavGeometry geometry, IReadOnlyList<NavBoxVolume> areas, IReadOnlyList<NavBoxVolume> volumes)
     {
         var vertices = geometry.Vertices;
@@ -63,6 +65,7 @@ internal sealed class NavMeshBuilder
     }
 
     /// <summary>A convex shape fills each column it covers from its lowest to its highest point.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void BeginSolid(IReadOnlyList<Vector3> vertices, int first, int end)
     {
         float minX = float.PositiveInfinity, maxX = float.NegativeInfinity, minZ = float.PositiveInfinity, maxZ = float.NegativeInfinity;
@@ -91,6 +94,7 @@ internal sealed class NavMeshBuilder
         Array.Clear(_solidState, 0, size);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Accumulate(int x, int z, float low, float high, float top, bool walkable)
     {
         int i = (x - _rectX) + (z - _rectZ) * _rectWidth;
@@ -122,6 +126,7 @@ internal sealed class NavMeshBuilder
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void EndSolid()
     {
         for (int z = 0; z < _rectDepth; z++)
@@ -133,6 +138,7 @@ internal sealed class NavMeshBuilder
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool PlaceGrid(IReadOnlyList<Vector3> vertices, IReadOnlyList<NavBoxVolume> volumes)
     {
         _cs = _settings.CellSize;
@@ -176,6 +182,7 @@ internal sealed class NavMeshBuilder
 
     // ---- rasterising ----
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Rasterize(Vector3 a, Vector3 b, Vector3 c)
     {
         var normal = Vector3.Cross(b - a, c - a);
@@ -237,6 +244,7 @@ internal sealed class NavMeshBuilder
     }
 
     /// <summary>Keeps the part of a polygon on one side of an axis plane (x = 0 or z = 2).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static int Clip(ReadOnlySpan<Vector3> input, Span<Vector3> output, int axis, float value, bool keepAbove)
     {
         int count = 0;
@@ -269,6 +277,7 @@ internal sealed class NavMeshBuilder
     }
 
     /// <summary>Piles a span into a column, merging it with the spans it touches.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AddSpan(int column, float low, float high, float top, bool walkable)
     {
         float merge = _settings.Step;
@@ -311,6 +320,7 @@ internal sealed class NavMeshBuilder
         else _spanNext[previous] = span;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int NewSpan(float low, float high, float top, bool walkable)
     {
         if (_spanCount == _spanMin.Length)
@@ -333,6 +343,7 @@ internal sealed class NavMeshBuilder
 
     // ---- cells ----
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private NavMeshData MakeCells(IReadOnlyList<NavBoxVolume> areas, IReadOnlyList<NavBoxVolume> volumes)
     {
         float height = _settings.Height;
@@ -381,6 +392,7 @@ internal sealed class NavMeshBuilder
     }
 
     /// <summary>Each cell's side neighbour: the cell next door within a step, with head room for both.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int[] Connect(int[] columnStart, List<int> cellColumn, List<float> cellY, List<float> cellCeiling)
     {
         float step = _settings.Step, height = _settings.Height;
@@ -419,6 +431,7 @@ internal sealed class NavMeshBuilder
     /// Marks the cells whose centre lies at least the agent radius from the mesh's edge, by a
     /// two-pass distance sweep over the cells in storage order.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool[] Erode(int count, int[] neighbours)
     {
         float radius = _settings.Radius;
@@ -472,6 +485,7 @@ internal sealed class NavMeshBuilder
         return viaA >= 0 && viaA == viaB ? viaA : -1;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private NavMeshData Compact(int[] columnStart, List<int> cellColumn, List<float> cellY, List<byte> cellArea, int[] neighbours, bool[] keep)
     {
         int count = cellColumn.Count;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Redoubt.Engine.Navigation;
 
@@ -36,9 +37,13 @@ internal sealed class NavMeshData
 
     public readonly int ComponentCount;
 
+    /// <summary>Each piece of floor's rectangle of columns: min x, min z, max x, max z (four per piece).</summary>
+    public readonly int[] ComponentBounds;
+
     /// <summary>The rectangles and doorways the path search runs on.</summary>
     public readonly NavRegionGraph Regions;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public NavMeshData(float cellSize, float originX, float originZ, int width, int depth, int[] columnStart,
         float[] cellY, byte[] cellArea, int[] cellColumn, int[] neighbours)
     {
@@ -62,10 +67,25 @@ internal sealed class NavMeshData
         }
         Component = new int[n];
         ComponentCount = LabelComponents(Component);
+        ComponentBounds = new int[ComponentCount * 4];
+        for (int k = 0; k < ComponentCount; k++)
+        {
+            ComponentBounds[k * 4] = ComponentBounds[k * 4 + 1] = int.MaxValue;
+            ComponentBounds[k * 4 + 2] = ComponentBounds[k * 4 + 3] = int.MinValue;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            int k = Component[i] * 4, x = cellColumn[i] % width, z = cellColumn[i] / width;
+            if (x < ComponentBounds[k]) ComponentBounds[k] = x;
+            if (z < ComponentBounds[k + 1]) ComponentBounds[k + 1] = z;
+            if (x > ComponentBounds[k + 2]) ComponentBounds[k + 2] = x;
+            if (z > ComponentBounds[k + 3]) ComponentBounds[k + 3] = z;
+        }
         Regions = new NavRegionGraph(this);
     }
 
     /// <summary>Numbers the connected pieces of floor 0, 1, 2… in cell order.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int LabelComponents(int[] label)
     {
         int n = label.Length;
@@ -170,20 +190,36 @@ internal sealed class NavMeshData
         FindNearest(p, maxDistance, areaMask, null, 0, out nearest, out distance);
 
     /// <summary>As above, only over cells whose piece of floor is in <paramref name="group"/> by <paramref name="groupOfComponent"/>.</summary>
-    public int FindNearest(Vector3 p, float maxDistance, int areaMask, int[] groupOfComponent, int group, out Vector3 nearest, out float distance)
+    public int FindNearest(Vector3 p, float maxDistance, int areaMask, int[] groupOfComponent, int group, out Vector3 nearest, out float distance) =>
+        FindNearest(p, maxDistance, areaMask, Component, groupOfComponent, group, 0, 0, Width - 1, Depth - 1, out nearest, out distance);
+
+    /// <summary>
+    /// As above, over cells whose label is <paramref name="label"/> (<paramref name="labelOfKey"/> of
+    /// <paramref name="keyOfCell"/>: the group of a cell's piece of floor, or the reach of its rectangle),
+    /// in the columns <paramref name="minX"/> … <paramref name="maxX"/>, <paramref name="minZ"/> …
+    /// <paramref name="maxZ"/> only (where that floor lies): a small far piece of floor is searched
+    /// where it is, not by rings all the way out to it.
+    /// </summary>
+    public int FindNearest(Vector3 p, float maxDistance, int areaMask, int[] keyOfCell, int[] labelOfKey, int label,
+        int minX, int minZ, int maxX, int maxZ, out Vector3 nearest, out float distance)
     {
         nearest = default;
         distance = float.PositiveInfinity;
         if (CellCount == 0 || !(maxDistance >= 0f) || !IsFinite(p)) return -1;
+        minX = Math.Max(minX, 0);
+        minZ = Math.Max(minZ, 0);
+        maxX = Math.Min(maxX, Width - 1);
+        maxZ = Math.Min(maxZ, Depth - 1);
+        if (minX > maxX || minZ > maxZ) return -1;
         float cs = CellSize;
         int px = (int)Math.Clamp(MathF.Floor((p.X - OriginX) / cs), -1_000_000f, 1_000_000f);
         int pz = (int)Math.Clamp(MathF.Floor((p.Z - OriginZ) / cs), -1_000_000f, 1_000_000f);
-        // Rings that lie wholly outside the grid hold nothing: start where the grid begins and end
-        // at its farthest corner or at the reach, whichever comes first.
-        int gapX = px < 0 ? -px : px >= Width ? px - Width + 1 : 0;
-        int gapZ = pz < 0 ? -pz : pz >= Depth ? pz - Depth + 1 : 0;
+        // Rings that lie wholly outside the columns searched hold nothing: start where they begin
+        // and end at their farthest corner or at the reach, whichever comes first.
+        int gapX = px < minX ? minX - px : px > maxX ? px - maxX : 0;
+        int gapZ = pz < minZ ? minZ - pz : pz > maxZ ? pz - maxZ : 0;
         int firstRing = Math.Max(gapX, gapZ);
-        int lastRing = Math.Max(Math.Max(px, Width - 1 - px), Math.Max(pz, Depth - 1 - pz));
+        int lastRing = Math.Max(Math.Max(px - minX, maxX - px), Math.Max(pz - minZ, maxZ - pz));
         float reachRings = maxDistance / cs + 1f;
         if (reachRings < lastRing) lastRing = (int)MathF.Ceiling(reachRings);
         float best = maxDistance * maxDistance;
@@ -194,17 +230,17 @@ internal sealed class NavMeshData
             float ringMin = MathF.Max(0f, (ring - 1) * cs);
             if (ringMin * ringMin > best) break;
             int x0 = px - ring, x1 = px + ring, z0 = pz - ring, z1 = pz + ring;
-            for (int z = Math.Max(z0, 0); z <= Math.Min(z1, Depth - 1); z++)
+            for (int z = Math.Max(z0, minZ); z <= Math.Min(z1, maxZ); z++)
             {
                 if (z == z0 || z == z1)
                 {
-                    for (int x = Math.Max(x0, 0); x <= Math.Min(x1, Width - 1); x++)
-                        NearestInColumn(x + z * Width, p, areaMask, groupOfComponent, group, ref best, ref bestCell, ref nearest);
+                    for (int x = Math.Max(x0, minX); x <= Math.Min(x1, maxX); x++)
+                        NearestInColumn(x + z * Width, p, areaMask, keyOfCell, labelOfKey, label, ref best, ref bestCell, ref nearest);
                 }
                 else
                 {
-                    if (x0 >= 0 && x0 < Width) NearestInColumn(x0 + z * Width, p, areaMask, groupOfComponent, group, ref best, ref bestCell, ref nearest);
-                    if (x1 >= 0 && x1 < Width) NearestInColumn(x1 + z * Width, p, areaMask, groupOfComponent, group, ref best, ref bestCell, ref nearest);
+                    if (x0 >= minX && x0 <= maxX) NearestInColumn(x0 + z * Width, p, areaMask, keyOfCell, labelOfKey, label, ref best, ref bestCell, ref nearest);
+                    if (x1 >= minX && x1 <= maxX) NearestInColumn(x1 + z * Width, p, areaMask, keyOfCell, labelOfKey, label, ref best, ref bestCell, ref nearest);
                 }
             }
         }
@@ -212,13 +248,13 @@ internal sealed class NavMeshData
         return bestCell;
     }
 
-    private void NearestInColumn(int column, Vector3 p, int areaMask, int[] groupOfComponent, int group,
+    private void NearestInColumn(int column, Vector3 p, int areaMask, int[] keyOfCell, int[] labelOfKey, int label,
         ref float best, ref int bestCell, ref Vector3 nearest)
     {
         for (int cell = ColumnStart[column]; cell < ColumnStart[column + 1]; cell++)
         {
             if (!NavAreas.Allows(areaMask, CellArea[cell])) continue;
-            if (groupOfComponent != null && groupOfComponent[Component[cell]] != group) continue;
+            if (labelOfKey != null && labelOfKey[keyOfCell[cell]] != label) continue;
             var q = ClosestPointOnCell(cell, p);
             float d = Vector3.DistanceSquared(p, q);
             if (d < best || (bestCell < 0 && d <= best))

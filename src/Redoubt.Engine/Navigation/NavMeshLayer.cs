@@ -20,6 +20,9 @@ internal sealed class NavMeshLayer
 
     public NavLinkTable Links { get; } = new();
 
+    /// <summary>Which rectangles reach which, per area mask.</summary>
+    public NavReach Reach { get; } = new();
+
     public void SetMesh(NavMeshData mesh)
     {
         Mesh = mesh;

@@ -3,23 +3,37 @@ using System.Numerics;
 namespace Redoubt.Engine.Navigation;
 
 /// <summary>
-/// A* over the mesh's rectangles, their doorways and the link edges (each rectangle entered at a
-/// doorway's middle, distances measured between those points), then string pulling over the cells:
+/// A* over the mesh's rectangles, their doorways and the link edges (each rectangle entered where
+/// the straight line on to the goal would cross its doorway, distances measured between those
+/// points, so the search runs along the line instead of fanning out), then string pulling over the cells:
 /// from each corner the path runs straight to the farthest point along the way it can see over the
 /// mesh, which becomes the next corner. All working memory is sized to the mesh once and reused.
 /// </summary>
 internal sealed class NavPathfinder
 {
     private NavMeshData _mesh = NavMeshData.Empty;
-    private float[] _g = Array.Empty<float>();
-    private int[] _parent = Array.Empty<int>();
-    private int[] _via = Array.Empty<int>();        // doorway index, or −(link edge + 2), or −1
-    private Vector3[] _entry = Array.Empty<Vector3>();
-    private int[] _seen = Array.Empty<int>();
-    private int[] _closed = Array.Empty<int>();
+
+    // Search state per region, side by side so one region's state is one cache line. A region
+    // belongs to this search only when its stamp is the search's own: nothing is cleared between
+    // searches.
+    private struct Node
+    {
+        public float G;
+        public int Parent;
+        public int Via;       // doorway index, or −(link edge + 2), or −1
+        public int Stamp;
+        public Vector3 Entry;
+    }
+
+    private Node[] _nodes = Array.Empty<Node>();
+
+    // Each region's place in the open heap, or −1 once closed (valid while its stamp is current);
+    // apart from the nodes so the heap's moves touch a small array.
+    private int[] _place = Array.Empty<int>();
     private int _stamp;
 
-    // Open list: a binary heap ordered by f, then by larger g (prefer nodes nearer the goal).
+    // Open heap: ordered by f, then by larger g (prefer nodes nearer the goal); a node found
+    // again by a shorter way moves up in place.
     private struct Open
     {
         public float F, G;
@@ -51,14 +65,10 @@ internal sealed class NavPathfinder
     public void SetMesh(NavMeshData mesh)
     {
         _mesh = mesh;
-        int n = mesh.Regions.Count;
-        _g = new float[n];
-        _parent = new int[n];
-        _via = new int[n];
-        _entry = new Vector3[n];
-        _seen = new int[n];
-        _closed = new int[n];
+        _nodes = new Node[mesh.Regions.Count];
+        _place = new int[mesh.Regions.Count];
         _stamp = 0;
+        if (_heap.Length < mesh.Regions.Count) _heap = new Open[mesh.Regions.Count];
     }
 
     /// <summary>
@@ -75,8 +85,7 @@ internal sealed class NavPathfinder
         var regions = mesh.Regions;
         if (++_stamp == int.MaxValue)
         {
-            Array.Clear(_seen);
-            Array.Clear(_closed);
+            Array.Clear(_nodes);
             _stamp = 1;
         }
         int stamp = _stamp;
@@ -84,42 +93,58 @@ internal sealed class NavPathfinder
         int startRegion = regions.CellRegion[startCell];
         int goalRegion = goalCell >= 0 ? regions.CellRegion[goalCell] : -1;
         Vector3 target = goalCell >= 0 ? goalPoint : rawGoal;
+        var nodes = _nodes;
+        var boxes = regions.Boxes;
+        var doors = regions.Doors;
+        var place = _place;
 
-        _g[startRegion] = 0f;
-        _parent[startRegion] = -1;
-        _via[startRegion] = -1;
-        _entry[startRegion] = startPoint;
-        _seen[startRegion] = stamp;
-        Push(Vector3.Distance(startPoint, target), 0f, startRegion);
+        ref var start = ref nodes[startRegion];
+        start.G = 0f;
+        start.Parent = -1;
+        start.Via = -1;
+        start.Entry = startPoint;
+        start.Stamp = stamp;
+        Push(startRegion, 0f, Vector3.Distance(startPoint, target));
 
         int best = startRegion;
         float bestDistance = float.PositiveInfinity;
         bool reached = false;
         while (_heapCount > 0)
         {
-            int u = Pop(out float gu);
-            if (_closed[u] == stamp || gu > _g[u]) continue;
-            _closed[u] = stamp;
+            int u = Pop();
+            ref var node = ref nodes[u];
+            place[u] = -1;
             if (u == goalRegion)
             {
                 reached = true;
                 best = u;
                 break;
             }
-            float du = Vector3.DistanceSquared(regions.ClosestPoint(mesh, u, rawGoal), rawGoal);
+            ref readonly var box = ref boxes[u];
+            // The region's point nearest the goal, kept for a partial path.
+            float nx = Math.Clamp(rawGoal.X, box.MinX, box.MaxX) - rawGoal.X;
+            float ny = box.MeanY - rawGoal.Y;
+            float nz = Math.Clamp(rawGoal.Z, box.MinZ, box.MaxZ) - rawGoal.Z;
+            float du = nx * nx + ny * ny + nz * nz;
             if (du < bestDistance)
             {
                 bestDistance = du;
                 best = u;
             }
-            float costU = areaCosts[regions.Area[u]];
-            var entry = _entry[u];
-            for (int e = regions.EdgeStart[u]; e < regions.EdgeStart[u + 1]; e++)
+            float gu = node.G;
+            float costU = areaCosts[box.Area];
+            var entry = node.Entry;
+            for (int e = box.FirstDoor; e < box.EndDoor; e++)
             {
-                int v = regions.EdgeTo[e];
-                if (_closed[v] == stamp || !NavAreas.Allows(areaMask, regions.Area[v])) continue;
-                var door = regions.EdgePoint[e];
-                Relax(u, v, gu + Vector3.Distance(entry, door) * costU, e, door, target, stamp);
+                ref readonly var door = ref doors[e];
+                int v = door.To;
+                ref var next = ref nodes[v];
+                if (next.Stamp == stamp && place[v] < 0) continue;
+                if (!NavAreas.Allows(areaMask, door.ToArea)) continue;
+                var point = Crossing(door.A, door.B, entry, target);
+                float g = gu + Vector3.Distance(entry, point) * costU;
+                if (next.Stamp == stamp && g >= next.G) continue;
+                Relax(ref next, v, u, g, e, point, target, stamp);
             }
             for (int e = links.RegionEdgeHead(u); e >= 0; e = links.RegionEdgeNext[e])
             {
@@ -130,12 +155,14 @@ internal sealed class NavPathfinder
                 int area = link.Area;
                 if (area < 0 || !NavAreas.Allows(areaMask, area)) continue;
                 int v = regions.CellRegion[links.EdgeTo[e]];
-                if (_closed[v] == stamp) continue;
+                ref var next = ref nodes[v];
+                if (next.Stamp == stamp && place[v] < 0) continue;
                 var from = forward ? links.StartPoint[li] : links.EndPoint[li];
                 var to = forward ? links.EndPoint[li] : links.StartPoint[li];
                 float perMetre = link.cost >= 0f && float.IsFinite(link.cost) ? link.cost : areaCosts[area];
                 float g = gu + Vector3.Distance(entry, from) * costU + Vector3.Distance(from, to) * perMetre;
-                Relax(u, v, g, -(e + 2), to, target, stamp);
+                if (next.Stamp == stamp && g >= next.G) continue;
+                Relax(ref next, v, u, g, -(e + 2), to, target, stamp);
             }
         }
 
@@ -147,15 +174,45 @@ internal sealed class NavPathfinder
         return reached;
     }
 
-    private void Relax(int u, int v, float g, int via, Vector3 entry, Vector3 target, int stamp)
+    /// <summary>
+    /// Where a walker going from <paramref name="from"/> toward <paramref name="target"/> would
+    /// cross the doorway a … b: the point of the doorway that makes the two legs shortest, so the
+    /// search's distances follow the straight line instead of zig-zagging through doorway middles.
+    /// </summary>
+    private static Vector3 Crossing(Vector3 a, Vector3 b, Vector3 from, Vector3 target)
     {
-        if (_seen[v] == stamp && g >= _g[v]) return;
-        _seen[v] = stamp;
-        _g[v] = g;
-        _parent[v] = u;
-        _via[v] = via;
-        _entry[v] = entry;
-        Push(g + Vector3.Distance(entry, target), g, v);
+        float wx = b.X - a.X, wz = b.Z - a.Z;
+        float lengthSquared = wx * wx + wz * wz;
+        if (lengthSquared < 1e-12f) return a;
+        // Reflect the target over the doorway's line when both ends lie on the same side.
+        float sideFrom = wx * (from.Z - a.Z) - wz * (from.X - a.X);
+        float sideTarget = wx * (target.Z - a.Z) - wz * (target.X - a.X);
+        float tx = target.X, tz = target.Z;
+        if (sideFrom * sideTarget > 0f)
+        {
+            float k = 2f * sideTarget / lengthSquared;
+            tx += k * wz;
+            tz -= k * wx;
+        }
+        float dx = tx - from.X, dz = tz - from.Z;
+        float across = dx * wz - dz * wx;
+        float s = MathF.Abs(across) > 1e-12f ? (dx * (from.Z - a.Z) - dz * (from.X - a.X)) / across : 0.5f;
+        s = Math.Clamp(s, 0f, 1f);
+        return new Vector3(a.X + wx * s, a.Y + (b.Y - a.Y) * s, a.Z + wz * s);
+    }
+
+    /// <summary>Opens a region, or moves it up the heap when this way to it is shorter.</summary>
+    private void Relax(ref Node node, int v, int u, float g, int via, Vector3 entry, Vector3 target, int stamp)
+    {
+        bool open = node.Stamp == stamp;
+        node.Stamp = stamp;
+        node.G = g;
+        node.Parent = u;
+        node.Via = via;
+        node.Entry = entry;
+        float f = g + Vector3.Distance(entry, target);
+        if (open) Raise(v, g, f);
+        else Push(v, g, f);
     }
 
     /// <summary>Lists the cells of the way found, from the start to the end cell.</summary>
@@ -167,9 +224,9 @@ internal sealed class NavPathfinder
         _steps.Clear();
         _cells.Add(endCell);
         _arrivalEdge.Add(-1);
-        for (int r = endRegion; _parent[r] >= 0; r = _parent[r])
+        for (int r = endRegion; _nodes[r].Parent >= 0; r = _nodes[r].Parent)
         {
-            int via = _via[r];
+            int via = _nodes[r].Via;
             _steps.Add(via);
             if (via >= 0)
             {
@@ -206,6 +263,7 @@ internal sealed class NavPathfinder
         var regions = _mesh.Regions;
         int first = 0;
         Vector3 from = startPoint;
+        bool solid = true;
         _portals.Clear();
         AddPortal(from, from, _cells[0], _cells[0]);
         for (int k = 0; k < _steps.Count; k++)
@@ -215,6 +273,7 @@ internal sealed class NavPathfinder
             if (step >= 0)
             {
                 AddDoorway(regions, step, regions.CellRegion[_cells[fromIndex]], regions.CellRegion[_cells[toIndex]]);
+                solid &= regions.EdgeSolid[step];
                 continue;
             }
             int e = -step - 2;
@@ -223,16 +282,17 @@ internal sealed class NavPathfinder
             Vector3 linkFrom = forward ? links.StartPoint[li] : links.EndPoint[li];
             Vector3 linkTo = forward ? links.EndPoint[li] : links.StartPoint[li];
             AddPortal(linkFrom, linkFrom, _cells[fromIndex], _cells[fromIndex]);
-            Stretch(first, fromIndex, from, linkFrom, areaMask, areaCosts, path);
+            Stretch(first, fromIndex, from, linkFrom, solid, areaMask, areaCosts, path);
             path.MarkLastAsLink(links.Links[li]);
             first = toIndex;
             from = linkTo;
+            solid = true;
             _portals.Clear();
             AddPortal(from, from, _cells[toIndex], _cells[toIndex]);
         }
         int last = _cells.Count - 1;
         AddPortal(endPoint, endPoint, _cells[last], _cells[last]);
-        Stretch(first, last, from, endPoint, areaMask, areaCosts, path);
+        Stretch(first, last, from, endPoint, solid, areaMask, areaCosts, path);
     }
 
     private void AddPortal(Vector3 left, Vector3 right, int leftCell, int rightCell) =>
@@ -279,10 +339,13 @@ internal sealed class NavPathfinder
         return dx * dx + dz * dz < 1e-10f;
     }
 
-    /// <summary>One stretch of corners from the portals gathered, or pulled over the cells first … last.</summary>
-    private void Stretch(int first, int last, Vector3 from, Vector3 to, int areaMask, float[] areaCosts, NavPath path)
+    /// <summary>
+    /// One stretch of corners from the portals gathered, or pulled over the cells first … last.
+    /// <paramref name="solid"/>: every doorway on the stretch is open along its whole width.
+    /// </summary>
+    private void Stretch(int first, int last, Vector3 from, Vector3 to, bool solid, int areaMask, float[] areaCosts, NavPath path)
     {
-        if (Funnel() && Checked(first, last, areaMask, areaCosts))
+        if (Funnel() && Checked(first, last, solid, areaMask, areaCosts))
         {
             for (int i = 0; i < _funnel.Count; i++) path.Add(_funnel[i], _funnelCells[i]);
             return;
@@ -356,19 +419,31 @@ internal sealed class NavPathfinder
     }
 
     /// <summary>Whether each funnel line walks over the mesh, through areas no dearer than the way's own.</summary>
-    private bool Checked(int first, int last, int areaMask, float[] areaCosts)
+    private bool Checked(int first, int last, bool solid, int areaMask, float[] areaCosts)
     {
         float maxCost = 0f;
-        for (int k = first; k <= last; k++) maxCost = MathF.Max(maxCost, areaCosts[_mesh.CellArea[_cells[k]]]);
+        bool allowed = true;
+        for (int k = first; k <= last; k++)
+        {
+            int area = _mesh.CellArea[_cells[k]];
+            maxCost = MathF.Max(maxCost, areaCosts[area]);
+            allowed &= NavAreas.Allows(areaMask, area);
+        }
         // The first and last points are exact; keep them so.
         _funnel[0] = _portals[0].Left;
         _funnel[^1] = _portals[^1].Left;
         // Start and goal on one spot: the way is that one point.
         if (_funnel.Count < 2) return true;
-        for (int i = 0; i + 1 < _funnel.Count; i++)
+        // The funnel's lines keep to the way's rectangles, whose cells are all joined, and cross
+        // from one to the next inside a doorway; when every doorway is open all along and every
+        // rectangle is in the mask, each line walks over the mesh and need not be walked to know.
+        if (!(solid && allowed))
         {
-            int cell = _funnelCells[i];
-            if (!_mesh.Walk(cell, _funnel[i], _funnel[i + 1], areaMask, maxCost, areaCosts, out _)) return false;
+            for (int i = 0; i + 1 < _funnel.Count; i++)
+            {
+                int cell = _funnelCells[i];
+                if (!_mesh.Walk(cell, _funnel[i], _funnel[i + 1], areaMask, maxCost, areaCosts, out _)) return false;
+            }
         }
         // Hugging the stepped edge of the mesh leaves runs of nearly straight corners: drop each
         // corner the previous kept one can see past.
@@ -376,7 +451,7 @@ internal sealed class NavPathfinder
         for (int i = 1; i + 1 < _funnel.Count; i++)
         {
             int anchor = kept - 1;
-            if (_mesh.Walk(_funnelCells[anchor], _funnel[anchor], _funnel[i + 1], areaMask, maxCost, areaCosts, out _)) continue;
+            if (_mesh.Regions.Sees(_mesh, _funnelCells[anchor], _funnel[anchor], _funnel[i + 1], areaMask, maxCost, areaCosts)) continue;
             _funnel[kept] = _funnel[i];
             _funnelCells[kept] = _funnelCells[i];
             kept++;
@@ -449,27 +524,46 @@ internal sealed class NavPathfinder
 
     // ---- heap ----
 
-    private void Push(float f, float g, int cell)
+    private void Push(int region, float g, float f)
     {
         if (_heapCount == _heap.Length) Array.Resize(ref _heap, _heapCount * 2);
-        var heap = _heap;
         int i = _heapCount++;
+        _heap[i] = new Open { F = f, G = g, Node = region };
+        SiftUp(i);
+    }
+
+    /// <summary>A node already open got a smaller f: move it up.</summary>
+    private void Raise(int region, float g, float f)
+    {
+        int i = _place[region];
+        _heap[i].F = f;
+        _heap[i].G = g;
+        SiftUp(i);
+    }
+
+    private void SiftUp(int i)
+    {
+        var heap = _heap;
+        var place = _place;
+        var item = heap[i];
         while (i > 0)
         {
             int parent = (i - 1) >> 1;
             ref var p = ref heap[parent];
-            if (!Less(f, g, p.F, p.G)) break;
+            if (!Less(item.F, item.G, p.F, p.G)) break;
             heap[i] = p;
+            place[p.Node] = i;
             i = parent;
         }
-        heap[i] = new Open { F = f, G = g, Node = cell };
+        heap[i] = item;
+        place[item.Node] = i;
     }
 
-    private int Pop(out float g)
+    private int Pop()
     {
         var heap = _heap;
+        var place = _place;
         int top = heap[0].Node;
-        g = heap[0].G;
         int n = --_heapCount;
         if (n > 0)
         {
@@ -482,9 +576,11 @@ internal sealed class NavPathfinder
                 if (child + 1 < n && Less(heap[child + 1].F, heap[child + 1].G, heap[child].F, heap[child].G)) child++;
                 if (!Less(heap[child].F, heap[child].G, last.F, last.G)) break;
                 heap[i] = heap[child];
+                place[heap[i].Node] = i;
                 i = child;
             }
             heap[i] = last;
+            place[last.Node] = i;
         }
         return top;
     }

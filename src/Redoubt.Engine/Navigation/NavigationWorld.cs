@@ -259,11 +259,30 @@ public sealed class NavigationWorld
         int goal = mesh.FindNearest(to, QueryRange, areaMask, out var goalPoint, out _);
         bool onMesh = goal >= 0;
         if (!onMesh) goal = mesh.FindNearest(to, FarGoalRange, areaMask, out goalPoint, out _);
-        if (goal >= 0 && groups[mesh.Component[goal]] != startGroup)
+        var regions = mesh.Regions;
+        int startRegion = regions.CellRegion[startCell];
+        if (NavAreas.Allows(areaMask, regions.Area[startRegion]))
+        {
+            // What this mask can reach from the start: a goal beyond it (or none near) turns at
+            // once into the nearest point within it, so the search heads there instead of
+            // opening every rectangle it can reach before it gives up.
+            layer.Reach.Get(mesh, links, areaMask, out var reach, out var reachBounds);
+            int startReach = reach[startRegion];
+            if (goal < 0 || reach[regions.CellRegion[goal]] != startReach)
+            {
+                onMesh = false;
+                int b = startReach * 4;
+                goal = mesh.FindNearest(to, float.PositiveInfinity, areaMask, regions.CellRegion, reach, startReach,
+                    reachBounds[b], reachBounds[b + 1], reachBounds[b + 2], reachBounds[b + 3], out goalPoint, out _);
+            }
+        }
+        else if (goal >= 0 && groups[mesh.Component[goal]] != startGroup)
         {
             // No floor or link leads there: aim for the nearest point that some way might reach.
             onMesh = false;
-            goal = mesh.FindNearest(to, float.PositiveInfinity, areaMask, groups, startGroup, out goalPoint, out _);
+            var bounds = links.GroupBounds;
+            int b = startGroup * 4;
+            goal = mesh.FindNearest(to, float.PositiveInfinity, areaMask, mesh.Component, groups, startGroup, bounds[b], bounds[b + 1], bounds[b + 2], bounds[b + 3], out goalPoint, out _);
         }
         layer.Pathfinder.Find(startCell, startPoint, goal, goalPoint, to, areaMask, _areaCosts, links, path);
         if (!onMesh) path.Status = NavPathStatus.Partial;

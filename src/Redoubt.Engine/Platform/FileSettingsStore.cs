@@ -154,8 +154,51 @@ public sealed class FileSettingsStore : SettingsValues, ISettingsStore
 
     private void Load()
     {
+        RemoveLeftTemporaryFiles();
         if (File.Exists(FilePath)) ReadFile(Values);
         Dirty = false;
+    }
+
+    /// <summary>
+    /// A copy of the game killed in the middle of a write leaves its temporary file behind (the
+    /// settings file itself is whole). Those of copies no longer running are removed, so crashes
+    /// do not pile them up in the data folder; a running copy's own is left alone.
+    /// </summary>
+    private void RemoveLeftTemporaryFiles()
+    {
+        string dir = Path.GetDirectoryName(FilePath);
+        if (dir == null || !Directory.Exists(dir)) return;
+        string prefix = Path.GetFileName(FilePath) + ".";
+        string[] temps;
+        try
+        {
+            temps = Directory.GetFiles(dir, prefix + "*.tmp");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        foreach (var temp in temps)
+        {
+            string middle = Path.GetFileName(temp)[prefix.Length..^".tmp".Length];
+            int dash = middle.IndexOf('-');
+            if (dash <= 0 || !int.TryParse(middle[..dash], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int pid)) continue;
+            if (pid == Environment.ProcessId || IsRunning(pid)) continue;
+            DeleteQuietly(temp);
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or System.ComponentModel.Win32Exception or NotSupportedException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Reads every entry that reads; a file with entries that do not is reported once and copied aside.</summary>

@@ -143,7 +143,8 @@ public sealed class NPCRegistry : Behaviour
             Best = nearestNpcDist, BestIndex = -1,
         };
         _grid.Refresh(Npcs, Time.FrameCount, _version);
-        if (!_grid.Visit(myPos, distance, ref query, static (int i, ref ClosestQuery q) => Consider(i, ref q)))
+        if (!_grid.VisitNearestFirst(myPos, distance, ref query, static (int i, ref ClosestQuery q) => Consider(i, ref q),
+                static (ref ClosestQuery q) => q.Best))
             for (int i = 0; i < Npcs.Count; i++) Consider(i, ref query);
         nearestNpcDist = query.Best;
         NpcDist = query.Best;

@@ -90,7 +90,61 @@ public sealed class NpcGrid
         return true;
     }
 
+    /// <summary>
+    /// A nearest-first walk for a closest-NPC question: visits the cells of the circle ring by ring
+    /// outwards from <paramref name="centre"/>'s cell and stops before the first ring that lies wholly
+    /// farther than <paramref name="bound"/> says the best answer so far is (or than the radius), so a
+    /// question that finds a near answer looks at a few cells only. An NPC exactly as far as the best
+    /// is still visited (ties go to the earlier in the list). Returns false, visiting nothing, where
+    /// <see cref="Visit{TState}"/> would.
+    /// </summary>
+    public bool VisitNearestFirst<TState>(Vector3 centre, float radius, ref TState state, Visitor<TState> visit, Bound<TState> bound)
+    {
+        if (!(radius >= 0f) || float.IsInfinity(radius)) return false;
+        int x0 = Cell(centre.X - radius), x1 = Cell(centre.X + radius);
+        int z0 = Cell(centre.Z - radius), z1 = Cell(centre.Z + radius);
+        long cells = (long)(x1 - x0 + 1) * (z1 - z0 + 1);
+        if (cells > Math.Max(4, _count) || cells > BucketCount) return false;
+        int cx = Cell(centre.X), cz = Cell(centre.Z);
+        // How near the centre comes to its own cell's sides: ring k lies at least (k - 1) cells plus this away.
+        float fx = centre.X - cx * CellSize, fz = centre.Z - cz * CellSize;
+        float edge = MathF.Min(MathF.Min(fx, CellSize - fx), MathF.Min(fz, CellSize - fz));
+        int rings = Math.Max(Math.Max(cx - x0, x1 - cx), Math.Max(cz - z0, z1 - cz));
+        for (int k = 0; k <= rings; k++)
+        {
+            if (k > 0)
+            {
+                float nearest = (k - 1) * CellSize + edge;
+                if (nearest >= radius || nearest > bound(ref state)) break;
+            }
+            if (k == 0)
+            {
+                VisitCell(cx, cz, ref state, visit);
+                continue;
+            }
+            for (int d = -k; d <= k; d++)
+            {
+                VisitCell(cx + d, cz - k, ref state, visit);
+                VisitCell(cx + d, cz + k, ref state, visit);
+            }
+            for (int d = -k + 1; d <= k - 1; d++)
+            {
+                VisitCell(cx - k, cz + d, ref state, visit);
+                VisitCell(cx + k, cz + d, ref state, visit);
+            }
+        }
+        return true;
+    }
+
+    private void VisitCell<TState>(int cx, int cz, ref TState state, Visitor<TState> visit)
+    {
+        for (int i = _heads[Bucket(cx, cz)]; i >= 0; i = _next[i])
+            if (_cellX[i] == cx && _cellZ[i] == cz) visit(i, ref state);
+    }
+
     public delegate void Visitor<TState>(int index, ref TState state);
+
+    public delegate float Bound<TState>(ref TState state);
 
     private static int Cell(float v) => (int)MathF.Floor(v / CellSize);
 

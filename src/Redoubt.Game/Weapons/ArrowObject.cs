@@ -3,7 +3,6 @@ using Redoubt.Engine.Core;
 using Redoubt.Engine.Mathematics;
 using Redoubt.Engine.Physics;
 using Redoubt.Engine.Rendering;
-using Redoubt.Game.Npc;
 using Redoubt.Game.Player;
 using Redoubt.Game.Player.Pickups;
 
@@ -181,57 +180,22 @@ public sealed class ArrowObject : Behaviour
             HangFrom(collider, rayHit.Point);
         }
 
-        float d = damage + damageAddAmt;
-        switch (target.Layer)
+        // The damage, once: by the layer of what it stuck in, with the hit marker after each call.
+        var attackerPos = Camera.Main != null ? Camera.Main.Position : Transform.Position;
+        HitDispatcher.Damage(target, new Blow(damage + damageAddAmt, Transform.Forward, attackerPos, Transform, isPlayer: true,
+            propOrder: PropDamageOrder.Arrow), player);
+        if (target.Layer == Layers.Npc)
         {
-            case Layers.Npc:
-                DamageNpc(target, d, player);
-                // Sit in the body part, 0.15 m from its origin towards the hit point.
-                var origin = collider.Transform.Position;
-                Transform.Position = origin - 0.15f * GameMath.SafeNormalize(origin - rayHit.Point);
-                break;
-            case Layers.Props:
-            case Layers.World:
-                if (PropDamage.Apply(target, d, PropDamageOrder.Arrow)) player?.UpdateHitTime();
-                break;
+            // Sit in the body part, 0.15 m from its origin towards the hit point.
+            var origin = collider.Transform.Position;
+            Transform.Position = origin - 0.15f * GameMath.SafeNormalize(origin - rayHit.Point);
         }
 
+        // An arrow's impact is a blow's (no bullet hole).
         var effects = player?.WeaponEffectsComponent ?? MainCameraPlayer.Effects();
-        if (effects != null && collider.IsAlive) effects.ImpactEffects(collider, rayHit.Point, false, true, rayHit.Normal);
+        HitDispatcher.Impact(effects, rayHit, rayHit.Point, npcAttack: false, melee: true, decal: false);
         hit = true;
         hitTime = Time.Now;
-    }
-
-    /// <summary>
-    /// An NPC's hit collider: its character (when its behaviour is on), its body part (when the owner's
-    /// behaviour is on) and stand-in targets; the hit marker after each damage call.
-    /// </summary>
-    private void DamageNpc(GameObject target, float d, FPSPlayer player)
-    {
-        var forward = Transform.Forward;
-        var attackerPos = Camera.Main != null ? Camera.Main.Position : Transform.Position;
-        var character = target.GetComponent<CharacterDamage>();
-        if (character != null)
-        {
-            var ai = target.GetComponent<AI>();
-            if (ai != null && ai.IsAlive && ai.Enabled)
-            {
-                character.ApplyDamage(d, forward, attackerPos, Transform, true, false, null, 0f);
-                player?.UpdateHitTime();
-            }
-        }
-        var part = target.GetComponent<LocationDamage>();
-        if (part != null && part.AIComponent != null && part.AIComponent.IsAlive && part.AIComponent.Enabled)
-        {
-            part.ApplyDamage(d, forward, attackerPos, Transform, true, false);
-            player?.UpdateHitTime();
-        }
-        var standIn = target.GetComponent<IHitTarget>();
-        if (standIn != null && standIn.TakesHits)
-        {
-            standIn.ApplyDamage(d, forward, attackerPos, Transform, true, false);
-            player?.UpdateHitTime();
-        }
     }
 
     /// <summary>

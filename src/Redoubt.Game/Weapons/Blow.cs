@@ -5,7 +5,7 @@ namespace Redoubt.Game.Weapons;
 
 /// <summary>
 /// One blow as the hit dispatcher hands it on: how hard, from where and from whom. Built by the
-/// player's weapons, the range gun, NPC attacks, and later projectiles and blasts.
+/// player's weapons, the range gun, NPC attacks, arrows and blasts.
 /// </summary>
 public readonly struct Blow
 {
@@ -29,11 +29,14 @@ public readonly struct Blow
     /// <summary>A melee blow (the player's block reacts to it).</summary>
     public readonly bool isMelee;
 
-    /// <summary>The blow may hurt the player (NPC attacks that are allowed to).</summary>
+    /// <summary>The blow may hurt the player (NPC attacks that are allowed to, blasts).</summary>
     public readonly bool hurtsPlayer;
 
+    /// <summary>Which prop on a struck world object takes the blow first (shots, arrows, explosions and mines differ).</summary>
+    public readonly PropDamageOrder propOrder;
+
     public Blow(float damage, Vector3 attackDir, Vector3 attackerPos, Transform attacker, bool isPlayer,
-        bool isExplosion = false, bool isMelee = false, bool hurtsPlayer = false)
+        bool isExplosion = false, bool isMelee = false, bool hurtsPlayer = false, PropDamageOrder propOrder = PropDamageOrder.Shot)
     {
         this.damage = damage;
         this.attackDir = attackDir;
@@ -43,5 +46,10 @@ public readonly struct Blow
         this.isExplosion = isExplosion;
         this.isMelee = isMelee;
         this.hurtsPlayer = hurtsPlayer;
+        this.propOrder = propOrder;
     }
+
+    /// <summary>A blast reaching something: no direction, from the blast's centre, hurting whoever stands there.</summary>
+    public static Blow Blast(float damage, Vector3 centre, Transform attacker, PropDamageOrder propOrder) =>
+        new(damage, Vector3.Zero, centre, attacker, isPlayer: false, isExplosion: true, hurtsPlayer: true, propOrder: propOrder);
 }

@@ -14,7 +14,7 @@ namespace Redoubt.Game.Weapons;
 /// caught in the blast go off in turn. Afterwards a pooled copy is reset and handed back, any other
 /// object is removed, once its sound has ended.
 /// </summary>
-public sealed class ExplosiveObject : Behaviour, IPropTarget
+public sealed class ExplosiveObject : Behaviour, IPropTarget, IBlastSource
 {
     private const float WatchPeriod = 0.2f;
 
@@ -69,7 +69,7 @@ public sealed class ExplosiveObject : Behaviour, IPropTarget
     private float _explodeAt;
     private float _watchAt;
     private bool _initialised;
-    private readonly List<MeshRenderer> _meshes = new();
+    private readonly Blast _blast = new();
 
     /// <summary>Whether the explosion has gone off and the object now waits for its sound to end.</summary>
     public bool Exploded => _phase == Phase.Watching;
@@ -82,10 +82,8 @@ public sealed class ExplosiveObject : Behaviour, IPropTarget
         _initialised = true;
         myTransform = Transform;
         initialHitPoints = hitPoints;
-        aSource = GetComponent<AudioSource>();
-        // The meshes it shows now; what sticks to it later (decals, arrows) is not its own.
-        _meshes.Clear();
-        GameObject.GetComponentsInChildren(_meshes, includeInactive: true);
+        _blast.Setup(GameObject);
+        aSource = _blast.Source;
     }
 
     /// <summary>The prop damage contract: any hit lowers the hit points; the first that empties them lights the fuse.</summary>
@@ -113,7 +111,7 @@ public sealed class ExplosiveObject : Behaviour, IPropTarget
                 break;
             case Phase.Watching when Time.Now >= _watchAt:
                 _watchAt = Time.Now + WatchPeriod;
-                if (audioPlayed && !(aSource != null && aSource.IsActiveAndEnabled && aSource.IsPlaying)) Finish();
+                if (audioPlayed && _blast.SoundEnded) Finish();
                 break;
         }
     }
@@ -124,21 +122,11 @@ public sealed class ExplosiveObject : Behaviour, IPropTarget
         Initialise();
         var position = myTransform.Position;
         OnExplosion.Invoke();
-        if (showExplosionEffect)
-        {
-            WeaponEffectsComponent = EngineObject.Exists(WeaponEffectsComponent) ? WeaponEffectsComponent : MainCameraPlayer.Effects();
-            WeaponEffectsComponent?.ExplosionEffect(position);
-        }
-        ShowMeshes(false);
-        if (aSource != null)
-        {
-            float scale = Time.TimeScale;
-            aSource.pitch = Rand.Range(0.75f * scale, scale);
-            aSource.Play();
-        }
+        WeaponEffectsComponent = _blast.Bang(position, WeaponEffectsComponent, showExplosionEffect);
         audioPlayed = true;
 
-        Blast(position);
+        Blast.Reach(this, position, radius, blastMask, QueryTriggerInteraction.Ignore, radius, blastForce, myTransform,
+            PropDamageOrder.Explosion);
         if (objectPoolIndex == 0)
         {
             var meshCollider = GetComponent<MeshCollider>();
@@ -148,41 +136,23 @@ public sealed class ExplosiveObject : Behaviour, IPropTarget
         _watchAt = Time.Now + WatchPeriod;
     }
 
-    private void Blast(Vector3 position)
+    bool IBlastSource.IsOwnCollider(Collider collider) => collider.Transform == myTransform;
+
+    /// <summary>
+    /// Full damage at the centre, falling to nothing at the edge; nothing below one point, and nothing
+    /// when the first thing on the line to the target's origin is not the target's own first collider.
+    /// </summary>
+    float IBlastSource.DamageFor(Collider reached, GameObject target, Vector3 centre)
     {
-        var scratch = BlastScratch.Rent();
-        var inReach = scratch.InReach;
-        Physics.OverlapSphere(position, radius, inReach, blastMask, QueryTriggerInteraction.Ignore);
-        for (int i = 0; i < inReach.Count; i++)
-        {
-            var collider = inReach[i];
-            if (collider == null || !collider.IsAlive || collider.Transform == myTransform) continue;
-            var target = collider.GameObject;
-            var targetPosition = target.Transform.Position;
-            var direction = GameMath.SafeNormalize(targetPosition - position);
-            if (!Physics.Raycast(position, direction, out var sight, 2f * radius, Physics.DefaultRaycastLayers,
-                    QueryTriggerInteraction.Ignore)) continue;
-
-            hitCollider = target.GetComponent<Collider>();
-            float distance = Vector3.Distance(position, targetPosition);
-            explosionDamageAmt = explosionDamage * GameMath.Clamp01(1f - distance / radius);
-            if (explosionDamageAmt < 1f) continue;
-            // Something stands in between.
-            if (sight.Collider != hitCollider) continue;
-
-            if (!scratch.Damaged.Contains(target))
-            {
-                scratch.Damaged.Add(target);
-                BlastDamage.Deal(target, explosionDamageAmt, position, myTransform, PropDamageOrder.Explosion);
-            }
-            var body = target.GetComponent<Rigidbody>();
-            if (body != null && !scratch.Pushed.Contains(body))
-            {
-                scratch.Pushed.Add(body);
-                body.AddExplosionForce(blastForce * body.mass, position, radius, 3f, ForceMode.Impulse);
-            }
-        }
-        BlastScratch.Return(scratch);
+        var targetPosition = target.Transform.Position;
+        var direction = GameMath.SafeNormalize(targetPosition - centre);
+        if (!Physics.Raycast(centre, direction, out var sight, 2f * radius, Physics.DefaultRaycastLayers,
+                QueryTriggerInteraction.Ignore)) return -1f;
+        hitCollider = target.GetComponent<Collider>();
+        explosionDamageAmt = explosionDamage * GameMath.Clamp01(1f - Vector3.Distance(centre, targetPosition) / radius);
+        if (explosionDamageAmt < 1f) return -1f;
+        // Something stands in between.
+        return sight.Collider == hitCollider ? explosionDamageAmt : -1f;
     }
 
     /// <summary>The sound has ended: a pooled copy goes back whole, anything else is removed.</summary>
@@ -207,12 +177,6 @@ public sealed class ExplosiveObject : Behaviour, IPropTarget
         hitPoints = initialHitPoints;
         detonated = audioPlayed = false;
         _phase = Phase.Intact;
-        ShowMeshes(true);
-    }
-
-    private void ShowMeshes(bool shown)
-    {
-        for (int i = 0; i < _meshes.Count; i++)
-            if (EngineObject.Exists(_meshes[i])) _meshes[i].Enabled = shown;
+        _blast.ShowMeshes(true);
     }
 }

@@ -8,18 +8,21 @@ namespace Redoubt.Game.Weapons;
 
 /// <summary>
 /// What a hit does, in one place for every shot and blow in the game (the player's weapons, the
-/// range gun, NPC attacks, projectiles and blasts): the push on a loose body, the damage call
-/// chosen by the hit object's layer, the player's hit marker, the impact effect and the decal.
+/// range gun, NPC attacks, arrows and blasts): the push on a loose body, the damage call chosen by
+/// the hit object's layer, the player's hit marker, the impact effect and the decal.
 /// </summary>
 /// <remarks>
 /// By layer:
 /// 13 (NPC hit colliders) — the NPC's <see cref="CharacterDamage"/>, then, independently, a body part's
-/// <see cref="LocationDamage"/>, each only while the NPC's behaviour is on; a stand-in
-/// <see cref="IHitTarget"/> that takes hits.
-/// 11 and 20 (the player's body and lean collider) — the player, only for blows that may hurt the player.
-/// 0 (world and props) — the props' damage call (<see cref="PropDamage"/>, in a shot's order).
+/// <see cref="LocationDamage"/>, each only while the NPC's behaviour is on (a blast does not ask); a
+/// stand-in <see cref="IHitTarget"/> that takes hits.
+/// 11 and 20 (the player's body and lean collider) — the player, only for blows that may hurt the
+/// player; a blast reaches the player through the body alone, so it hurts once.
+/// 0 (world and props) — the props' damage call (<see cref="PropDamage"/>, in the blow's order).
 /// 1 (props hit by shots) — the same, for the player's blows only.
 /// Any other layer takes no damage. A missing component means no damage, never an error.
+/// What each kind of blow shows: shots an impact and a decal, arrows an impact, blasts neither (the
+/// explosion is their effect).
 /// </remarks>
 public static class HitDispatcher
 {
@@ -45,12 +48,12 @@ public static class HitDispatcher
                 if (blow.hurtsPlayer) calls = DamagePlayer(target, blow);
                 break;
             case Layers.World:
-                // Breakable and explosive props, mines and hanging apple props, in a shot's order; a
+                // Breakable and explosive props, mines and hanging apple props, in the blow's order; a
                 // bare wall takes no damage and shows no hit marker.
-                calls = PropDamage.Apply(target, blow.damage, PropDamageOrder.Shot) ? 1 : 0;
+                calls = PropDamage.ApplyToWorldProp(target, blow.damage, blow.propOrder) ? 1 : 0;
                 break;
             case Layers.Props:
-                if (blow.isPlayer) calls = PropDamage.Apply(target, blow.damage, PropDamageOrder.Shot) ? 1 : 0;
+                if (blow.isPlayer) calls = PropDamage.Apply(target, blow.damage, blow.propOrder) ? 1 : 0;
                 break;
         }
         if (calls > 0 && blow.isPlayer && EngineObject.Exists(hitMarker))
@@ -82,14 +85,16 @@ public static class HitDispatcher
     private static int DamageNpc(GameObject target, in Blow blow)
     {
         int calls = 0;
+        // A blast hurts what it reaches, whatever its behaviour is doing; shots and arrows only a live NPC.
+        bool anyState = blow.isExplosion;
         var character = target.GetComponent<CharacterDamage>();
-        if (character != null && IsAwake(character.AIComponent ?? target.GetComponent<AI>()))
+        if (character != null && (anyState || IsAwake(character.AIComponent ?? target.GetComponent<AI>())))
         {
             character.ApplyDamage(blow.damage, blow.attackDir, blow.attackerPos, blow.attacker, blow.isPlayer, blow.isExplosion, null, 0f);
             calls++;
         }
         var part = target.GetComponent<LocationDamage>();
-        if (part != null && IsAwake(part.AIComponent))
+        if (part != null && (anyState || IsAwake(part.AIComponent)))
         {
             part.ApplyDamage(blow.damage, blow.attackDir, blow.attackerPos, blow.attacker, blow.isPlayer, blow.isExplosion);
             calls++;
@@ -109,6 +114,13 @@ public static class HitDispatcher
     {
         int calls = 0;
         var player = target.GetComponent<FPSPlayer>();
+        if (blow.isExplosion)
+        {
+            // The player's body only, and from no one: the lean collider would make it twice.
+            if (target.Layer != Layers.Player || player == null) return 0;
+            player.ApplyDamage(blow.damage, null, false);
+            return 1;
+        }
         if (player != null)
         {
             player.ApplyDamage(blow.damage, blow.attacker, blow.isMelee);

@@ -14,7 +14,7 @@ namespace Redoubt.Game.Weapons;
 /// and deals its damage <see cref="damageDelay"/> later, then is removed after its sound. The damage is
 /// the full <see cref="explosionDamage"/> to everything in sight within 1.5 × the sphere's radius.
 /// </summary>
-public sealed class MineExplosion : Behaviour, IPropTarget
+public sealed class MineExplosion : Behaviour, IPropTarget, IBlastSource
 {
     private const float WatchPeriod = 0.5f;
 
@@ -63,7 +63,8 @@ public sealed class MineExplosion : Behaviour, IPropTarget
     private float _watchAt;
     private bool _initialised;
     private AudioSource _source;
-    private readonly List<MeshRenderer> _meshes = new();
+    private Collider _ownCollider;
+    private readonly Blast _blast = new();
     private readonly List<RaycastHit> _hits = new();
 
     protected override void Start()
@@ -79,9 +80,8 @@ public sealed class MineExplosion : Behaviour, IPropTarget
         _initialised = true;
         myTransform = Transform;
         if (isRadiusCollider) return;
-        _source = GetComponent<AudioSource>();
-        _meshes.Clear();
-        GameObject.GetComponentsInChildren(_meshes, includeInactive: true);
+        _blast.Setup(GameObject);
+        _source = _blast.Source;
         var sphere = GameObject.GetComponentInChildren<SphereCollider>(includeInactive: true);
         if (sphere != null) radius = sphere.radius * MaxAbs(sphere.Transform.LossyScale);
     }
@@ -166,7 +166,7 @@ public sealed class MineExplosion : Behaviour, IPropTarget
         if (_watching && now >= _watchAt)
         {
             _watchAt = now + WatchPeriod;
-            if (audioPlayed && !(_source != null && _source.IsActiveAndEnabled && _source.IsPlaying))
+            if (audioPlayed && _blast.SoundEnded)
             {
                 _watching = false;
                 ArrowRelease.ReleaseAttached(GameObject);
@@ -177,19 +177,10 @@ public sealed class MineExplosion : Behaviour, IPropTarget
 
     private void Explode()
     {
-        var position = myTransform.Position;
-        WeaponEffectsComponent = EngineObject.Exists(WeaponEffectsComponent) ? WeaponEffectsComponent : MainCameraPlayer.Effects();
-        WeaponEffectsComponent?.ExplosionEffect(position);
+        // One source plays the beep and then the explosion.
+        if (_source != null) _source.clip = explosionFX;
+        WeaponEffectsComponent = _blast.Bang(myTransform.Position, WeaponEffectsComponent);
         OnMineExplosion.Invoke();
-        for (int i = 0; i < _meshes.Count; i++)
-            if (EngineObject.Exists(_meshes[i])) _meshes[i].Enabled = false;
-        if (_source != null)
-        {
-            float scale = Time.TimeScale;
-            _source.clip = explosionFX;
-            _source.pitch = Rand.Range(0.75f * scale, scale);
-            if (explosionFX != null) _source.Play();
-        }
         audioPlayed = true;
     }
 
@@ -197,34 +188,17 @@ public sealed class MineExplosion : Behaviour, IPropTarget
     private void DealDamage()
     {
         _step = Step.Spent;
-        var position = myTransform.Position;
-        var ownCollider = GetComponent<Collider>();
-        var scratch = BlastScratch.Rent();
-        var inReach = scratch.InReach;
-        Physics.OverlapSphere(position, 1.5f * radius, inReach, blastMask, QueryTriggerInteraction.Collide);
-        for (int i = 0; i < inReach.Count; i++)
-        {
-            var collider = inReach[i];
-            if (collider == null || !collider.IsAlive || IsOwn(collider)) continue;
-            var target = collider.GameObject;
-            if (!InSight(target.Transform.Position, position, ownCollider)) continue;
-
-            if (!scratch.Damaged.Contains(target))
-            {
-                scratch.Damaged.Add(target);
-                BlastDamage.Deal(target, explosionDamage, position, null, PropDamageOrder.Mine);
-            }
-            var body = target.GetComponent<Rigidbody>();
-            if (body != null && !scratch.Pushed.Contains(body))
-            {
-                scratch.Pushed.Add(body);
-                body.AddExplosionForce(blastForce * body.mass, position, radius, 3f, ForceMode.Impulse);
-            }
-        }
-        BlastScratch.Return(scratch);
+        _ownCollider = GetComponent<Collider>();
+        Blast.Reach(this, myTransform.Position, 1.5f * radius, blastMask, QueryTriggerInteraction.Collide, radius, blastForce, null,
+            PropDamageOrder.Mine);
         var box = GetComponent<BoxCollider>();
         if (box != null) box.Enabled = false;
     }
+
+    bool IBlastSource.IsOwnCollider(Collider collider) => IsOwn(collider);
+
+    float IBlastSource.DamageFor(Collider reached, GameObject target, Vector3 centre) =>
+        InSight(target.Transform.Position, centre, _ownCollider) ? explosionDamage : -1f;
 
     /// <summary>
     /// A line from the target to the mine must reach the mine's own collider first. A mine without a

@@ -185,6 +185,27 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void TemporaryFilesLeftByAKilledCopyAreRemovedWhenTheStoreOpens()
+    {
+        // A copy killed between writing its temporary file and the replace leaves that file; the
+        // settings file stays whole. At the next start the leftovers of ended copies go.
+        int endedPid;
+        using (var ended = System.Diagnostics.Process.Start("true")!) { ended.WaitForExit(); endedPid = ended.Id; }
+        string left = $"{FilePath}.{endedPid}-0123abcd.tmp";
+        string running = $"{FilePath}.1-4567cdef.tmp";
+        string mine = $"{FilePath}.{Environment.ProcessId}-89abef01.tmp";
+        string other = Path.Combine(_dir, "options.json.12345-0.tmp");
+        foreach (var f in new[] { left, running, mine, other }) File.WriteAllText(f, "{\"ints\":{\"lev");
+
+        _ = new FileSettingsStore(FilePath);
+
+        Assert.False(File.Exists(left));
+        Assert.True(File.Exists(running));
+        Assert.True(File.Exists(mine));
+        Assert.True(File.Exists(other)); // another file's leftovers are its own store's to clear
+    }
+
+    [Fact]
     public void TheWorldWritesItsStoreAfterAFrameThatChangedIt()
     {
         using var world = new World(new WorldOptions { DataDirectory = _dir });

@@ -14,6 +14,9 @@ public class ArenaTests
         world.Settings.SetInt("Game Type", 2);
         world.Scenes.LoadNow("Arena");
         world.Run(1);
+        // The wave shoots at the player standing still: whether it would fall first turns on
+        // every step of the raiders' way in, and a fall begins the level again.
+        world.FindWithTag("Player").GetComponent<Redoubt.Game.Player.FPSPlayer>().invulnerable = true;
         var manager = world.FindObjectOfType<WaveManager>();
         var wave = world.Find("Player Rig/HUD/Wave")?.GetComponent<Text>() ?? FindText(world, "Wave");
         var warmup = FindText(world, "Warmup");

@@ -101,20 +101,20 @@ public class DamageTests
     public void TheHeadShotSoundPlaysForAKillingHeadShotOfThePlayerOnceCloseAndNeverForABlast()
     {
         using var f = new DamageFixture(string.Join(",",
-            NpcBody.Npc("Near", At).Replace("\"damageMultiplier\":4", "\"damageMultiplier\":4,\"headShot\":\"melee_hit_flesh\""),
-            NpcBody.Npc("Far", new Vector3(0, 0, 20)).Replace("\"damageMultiplier\":4", "\"damageMultiplier\":4,\"headShot\":\"melee_hit_flesh\""),
-            NpcBody.Npc("Blasted", new Vector3(3, 0, 6)).Replace("\"damageMultiplier\":4", "\"damageMultiplier\":4,\"headShot\":\"melee_hit_flesh\"")));
+            NpcBody.Npc("Near", At).Replace("\"damageMultiplier\":4", "\"damageMultiplier\":4,\"headShot\":\"headshot\""),
+            NpcBody.Npc("Far", new Vector3(0, 0, 20)).Replace("\"damageMultiplier\":4", "\"damageMultiplier\":4,\"headShot\":\"headshot\""),
+            NpcBody.Npc("Blasted", new Vector3(3, 0, 6)).Replace("\"damageMultiplier\":4", "\"damageMultiplier\":4,\"headShot\":\"headshot\"")));
         var near = f.Part("Near", "Head");
         near.ApplyDamage(10f, Vector3.UnitZ, Vector3.Zero, null, true, false);
-        Assert.Equal(0, f.World.Audio.Recording.StartsOf("melee_hit_flesh")); // not a kill
+        Assert.Equal(0, f.World.Audio.Recording.StartsOf("headshot")); // not a kill
         near.ApplyDamage(10f, Vector3.UnitZ, Vector3.Zero, null, true, false);
         near.ApplyDamage(10f, Vector3.UnitZ, Vector3.Zero, null, true, false);
         f.Step();
-        Assert.Equal(1, f.World.Audio.Recording.StartsOf("melee_hit_flesh"));
+        Assert.Equal(1, f.World.Audio.Recording.StartsOf("headshot"));
         f.Part("Far", "Head").ApplyDamage(100f, Vector3.UnitZ, Vector3.Zero, null, true, false);
         f.Part("Blasted", "Head").ApplyDamage(100f, Vector3.UnitZ, Vector3.Zero, null, true, true);
         f.Step();
-        Assert.Equal(1, f.World.Audio.Recording.StartsOf("melee_hit_flesh"));
+        Assert.Equal(1, f.World.Audio.Recording.StartsOf("headshot"));
         Assert.Equal(0f, f.Damage("Far").hitPoints);
         Assert.Equal(0f, f.Damage("Blasted").hitPoints);
     }

@@ -22,6 +22,9 @@ public class WarehouseTests
         using var world = Load();
         // The squads shoot back: the player standing at the start would fall, and the level begin again.
         world.FindWithTag("Player").GetComponent<Redoubt.Game.Player.FPSPlayer>().invulnerable = true;
+        // The raiders go for the friend by the start, and when that fight spills past the dock turns
+        // on every step either side takes: the friend stays out of this walk.
+        world.Find("Friend").SetActive(false);
         var patrol = world.Find("Patrol").GetComponent<AI>();
         var heading = new List<string>();
         bool swam = false, jumped = false, climbed = false;
@@ -50,7 +53,9 @@ public class WarehouseTests
         world.Run(60);
         foreach (var spawn in new[] { "PlayerSpawn", "Catwalk", "Yard" }) Assert.NotNull(world.Find(spawn));
         var registry = world.Find("NPC Manager").GetComponent<NPCRegistry>();
-        Assert.Equal(9, registry.Npcs.Count);
+        // Nine of the yard and the hall, and six of the hook rooms (the scout, the bridge keeper, the
+        // vault guards, the gas chamber's raiders); the six the hooks keep hidden have not woken.
+        Assert.Equal(15, registry.Npcs.Count);
         foreach (var npc in registry.Npcs)
         {
             Assert.True(npc.agent.IsOnNavMesh, $"{npc.GameObject.Path} is off the mesh");

@@ -288,6 +288,32 @@ public class DestructiblePropsTests
     }
 
     [Fact]
+    public void DebrisPiecesFallThroughEachOtherOntoTheFloorAndAPieceOnALayerOfItsOwnKeepsIt()
+    {
+        using var f = new PropsFixture();
+        // Four shards in a column, and a fifth a designer put on the props layer beside them.
+        var vase = Vase(f, DespawnType.None, 0, 5);
+        var pieces = vase.debrisTemplates[0].debris.Transform.Children.ToList();
+        for (int i = 0; i < 4; i++) pieces[i].LocalPosition = new Vector3(0, 0.12f * i - 0.3f, 0);
+        pieces[4].LocalPosition = new Vector3(0.5f, -0.3f, 0);
+        pieces[4].GameObject.Layer = Layers.Props;
+        vase.GameObject.SetActive(true);
+        f.Step();
+
+        var shards = vase.debris.Transform.Children.Select(t => t.GameObject).ToList();
+        Assert.All(shards.Take(4), s => Assert.Equal(DebrisLayer.Layer, s.Layer));
+        Assert.Equal(Layers.Props, shards[4].Layer);
+        Assert.True(Physics.GetIgnoreLayerCollision(DebrisLayer.Layer, DebrisLayer.Layer), "debris meets no debris");
+        Assert.False(Physics.GetIgnoreLayerCollision(DebrisLayer.Layer, Layers.World), "debris lands on the world");
+        Assert.False(Physics.GetIgnoreLayerCollision(DebrisLayer.Layer, Layers.Player), "the player walks into debris");
+
+        vase.Break();
+        f.Run(2f);
+        // No stack: each shard lies on the floor (its half height, 0.05 m, above it), none on another.
+        Assert.All(shards.Take(4), s => Assert.InRange(s.Transform.Position.Y, 0.03f, 0.08f));
+    }
+
+    [Fact]
     public void AVaseWithoutDebrisOrSoundsSimplyGoes()
     {
         using var f = new PropsFixture();

@@ -59,6 +59,8 @@ public sealed class DestructibleObject : Behaviour
         var template = variant < debrisTemplates.Count ? debrisTemplates[variant]?.debris : null;
         if (!EngineObject.Exists(template)) return;
         debris = EngineObject.InstantiateInactive(template, Transform.Position, System.Numerics.Quaternion.Identity);
+        // The pieces fall among each other without touching: only the world and what moves in it stops them.
+        DebrisLayer.Apply(debris);
     }
 
     protected override void OnDestroy()
