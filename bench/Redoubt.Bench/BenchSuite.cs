@@ -74,13 +74,15 @@ public static class BenchSuite
             return null;
         }
         var nav = "Navigation (NavLab and the generated 120 m level)";
+        string full = Line(nav, @"^level 120 m full paths \([^)]*\): (.*)$");
         string path = Line(nav, @"level 120 m path mean ms: (.*)$");
-        string median = Line(nav, @"^level 120 m path median.*?: (.*)$");
         string bytes = Line(nav, @"^level 120 m bytes allocated by queries: (.*)$");
-        if (path != null || median != null)
-            Console.WriteLine($"| path query, 120 m level | {(median != null ? "median " + median + ", " : "")}mean {path} ms, {bytes} bytes in all queries | median ≤ 50 µs, p99 ≤ 500 µs, 0 bytes |");
-        string build = Line(nav, @"^level 120 m build ms: (.*)$");
-        if (build != null) Console.WriteLine($"| nav mesh build, 120 m level (warm: the bench's median of 5) | {build} ms | ≤ 150 ms |");
+        if (full != null) Console.WriteLine($"| path query, 120 m level | {full} | median ≤ 50 µs, p99 ≤ 500 µs, 0 bytes |");
+        else if (path != null) Console.WriteLine($"| path query, 120 m level | mean {path} ms, {bytes} bytes in all queries | median ≤ 50 µs, p99 ≤ 500 µs, 0 bytes |");
+        string cold = Line(nav, @"^level 120 m build ms, cold[^:]*: (.*)$");
+        string warm = Line(nav, @"^level 120 m build ms(?:, warm)?: (.*)$");
+        if (cold != null || warm != null)
+            Console.WriteLine($"| nav mesh build, 120 m level | {(cold != null ? "cold " + cold + " ms; " : "")}warm {warm} ms | ≤ 150 ms |");
 
         var loaded = levels.Where(l => l.Runs.Count > 0).ToList();
         if (loaded.Count > 0)
