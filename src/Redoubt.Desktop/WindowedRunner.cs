@@ -45,7 +45,6 @@ public static class WindowedRunner
             using var session = GameSession.Start(options, input: null, audio: audio, logToConsole: true, replay);
             var world = session.World;
             if (audio == null) world.Log.Warning($"Sound: {soundProblem}; the game runs on without sound.");
-            world.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, graphics {GraphicsName(Rlgl.GetVersion())}.");
             var (major, minor) = GraphicsVersion(Rlgl.GetVersion());
             world.Device.ReportGraphics(major, minor);
             var device = new RaylibInputDevice();
@@ -88,9 +87,19 @@ public static class WindowedRunner
         overlay.Sections.Add(navigation.Describe);
         var npcs = new NpcOverlay();
         using var renderer = new WorldRenderer { Overlay = new WorldOverlays(navigation, npcs) };
+        // A software renderer (the virtual screen's) pays four times over for every pixel of a
+        // multisampled world: it draws the world into a picture of its own and only the UI is smoothed.
+        string gpu = GlDriver.RendererName();
+        renderer.SingleSampleWorld = GlDriver.IsSoftware(gpu);
+        renderer.DepthPrepass = renderer.SingleSampleWorld;
         using var ui = new UiRenderer(renderer.Textures, FontDirectory(world));
+        // Said once the renderer's shaders are built: from here the window takes input frame by frame.
+        world.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, graphics {GraphicsName(Rlgl.GetVersion())}.");
+        if (renderer.SingleSampleWorld) world.Log.Info($"Graphics drawn in software ({gpu}): the 3D view is not multisampled.");
         world.Scenes.SceneLoaded += (_, _) => renderer.ForgetDeadRenderers();
         int frame = 0;
+        var times = options.FrameTimesFile != null ? new FrameTimes() : null;
+        renderer.TimeShadowPass = times != null && GlDriver.CanFinish;
         var report = options.ReportFile != null ? new Headless.RunReport(options.Watches) : null;
         // A screenshot without a frame count is taken once the scene has settled for a second (or when the stop file comes).
         int? frames = options.Frames ?? (options.ScreenshotFile != null && options.StopFile == null ? 60 : null);
@@ -134,7 +143,9 @@ public static class WindowedRunner
                 : options.FixedDtGiven ? script?.FrameTime(next, options.FixedDt) ?? options.FixedDt
                 : dt;
             recording.BeforeFrame(world, step);
+            double logicStart = times?.Now ?? 0;
             world.Step(step);
+            double logicMs = times != null ? times.Now - logicStart : 0;
             world.RunGuiPass();
             if (report != null && options.WatchEvery > 0 && world.Clock.FrameCount % options.WatchEvery == 0) report.Sample(world);
 
@@ -148,6 +159,7 @@ public static class WindowedRunner
             if (last && options.ScreenshotFile != null) Screenshots.Save(options.ScreenshotFile);
             if (pictureWanted) SavePicture(world);
             Raylib.EndDrawing();
+            times?.Add(logicMs, renderer.ShadowPassMs, renderer.DrawCalls, renderer.ShadowDrawCalls);
             if (last) break;
             // After the frame's input events are in: a driving program that reads frame N knows the game has seen what it sent before N.
             if (live != null) Console.Out.WriteLine("live " + live.LiveLine(world, focused));
@@ -155,6 +167,12 @@ public static class WindowedRunner
         // Written as a headless run writes it, so a windowed run (a real pointer, say) can be checked.
         if (report != null) ReportFile.Write(options.ReportFile, report.ToJson(world, frame));
         if (options.RecordFile != null) ReportFile.Write(options.RecordFile, recording.ToJson(session), "--record");
+        if (times != null)
+        {
+            var quality = world.Rendering.Quality;
+            ReportFile.Write(options.FrameTimesFile, times.ToJson(world.Scenes.ActiveSceneName ?? "", quality.Level, quality.Current.Name,
+                Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), renderer.TimeShadowPass, world.Rendering.StaticBatches), "--frame-times");
+        }
         return 0;
     }
 

@@ -100,7 +100,7 @@ public sealed class HeadlessCliTests : IDisposable
     {
         var (code, output, _) = _runner.Run("--help");
         Assert.Equal(0, code);
-        foreach (var flag in new[] { "--headless", "--scene", "--frames", "--fixed-dt", "--seed", "--data-dir", "--content", "--input", "--report", "--watch", "--set", "--screenshot", "--windowed", "--overlay", "--record", "--replay", "--ads", "--consent", "--watch-live", "--stop-file" })
+        foreach (var flag in new[] { "--headless", "--scene", "--frames", "--fixed-dt", "--seed", "--data-dir", "--content", "--input", "--report", "--watch", "--set", "--screenshot", "--frame-times", "--windowed", "--overlay", "--record", "--replay", "--ads", "--consent", "--watch-live", "--stop-file" })
             Assert.Contains(flag, output);
     }
 

@@ -89,6 +89,32 @@ public sealed class WindowTests : IClassFixture<WindowShots>
     }
 
     [WindowFact]
+    public void AFrameTimeReportCountsTheWarehousesFewDrawCallsAndTimesTheShadowPassApart()
+    {
+        // The Warehouse's still walls and floors are merged by look and its NPCs' body parts drawn a
+        // mesh at a time: a few dozen calls where there were 470 (300 of them into the shadow picture),
+        // twice that with a software renderer's depth pre-pass.
+        var times = Path.Combine(Path.GetTempPath(), "redoubt-frame-times-" + Guid.NewGuid().ToString("N") + ".json");
+        // The report leaves the first 30 frames out: the run takes 90 (the last --frames given counts).
+        var image = Screenshot("Warehouse", false, "--frames", "90", "--frame-times", times);
+        Assert.True(DistinctColours(image) > 500, "the level is not drawn");
+        using var report = System.Text.Json.JsonDocument.Parse(File.ReadAllText(times));
+        File.Delete(times);
+        var root = report.RootElement;
+        _output.WriteLine(root.ToString());
+        Assert.Equal("Warehouse", root.GetProperty("scene").GetString());
+        Assert.Equal(90 - 30, root.GetProperty("frames").GetInt32());
+        float calls = root.GetProperty("drawCalls").GetProperty("median").GetSingle();
+        float shadowCalls = root.GetProperty("shadowDrawCalls").GetProperty("median").GetSingle();
+        Assert.InRange(calls, 10f, 200f);
+        Assert.InRange(shadowCalls, 1f, 60f);
+        float frame = root.GetProperty("frameMs").GetProperty("median").GetSingle();
+        Assert.True(frame > 0f && root.GetProperty("frameMs").GetProperty("p90").GetSingle() >= frame);
+        if (root.GetProperty("shadowTimed").GetBoolean())
+            Assert.InRange(root.GetProperty("shadowMs").GetProperty("median").GetSingle(), 0.001f, frame);
+    }
+
+    [WindowFact]
     public void TheSunCastsShadowsAndASunWithoutShadowsCastsNone()
     {
         // The PhysicsLab's ramp and crates stand in the sun; their shadows fall on the floor.

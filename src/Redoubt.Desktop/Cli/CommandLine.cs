@@ -35,6 +35,7 @@ public static class CommandLine
             WatchLive = result.GetValue(o.WatchLive),
             StopFile = result.GetValue(o.StopFile),
             ScreenshotFile = result.GetValue(o.Screenshot),
+            FrameTimesFile = result.GetValue(o.FrameTimes),
             Overlay = result.GetValue(o.Overlay),
             MemoryMb = result.GetValue(o.MemoryMb),
             ShaderLevel = result.GetValue(o.ShaderLevel),
@@ -112,6 +113,7 @@ public static class CommandLine
             return eq > 0 ? (text[..eq], text[(eq + 1)..]) : throw new CommandLineException($"{flag} expects ObjectPath:Component.field=VALUE, not {MessageText.Quote(text)}");
         });
         public readonly Option<string> Screenshot = Text("--screenshot");
+        public readonly Option<string> FrameTimes = Text("--frame-times");
         public readonly Option<(int, int)?> Windowed = Value<(int, int)?>("--windowed", (flag, text) =>
         {
             var size = text.Split('x', 'X');
@@ -134,7 +136,7 @@ public static class CommandLine
             foreach (var option in new Option[]
                      {
                          Help, Headless, Overlay, Scene, Frames, FixedDt, Seed, DataDir, Content, Input, Report, Watch, WatchEvery, Set,
-                         Screenshot, Windowed, MemoryMb, ShaderLevel, Record, Replay, Ads, Consent,
+                         Screenshot, FrameTimes, Windowed, MemoryMb, ShaderLevel, Record, Replay, Ads, Consent,
                      })
                 Root.Options.Add(option);
             // For a program that drives the window from outside (a test with the real pointer).

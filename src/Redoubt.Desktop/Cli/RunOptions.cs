@@ -29,6 +29,8 @@ public sealed class RunOptions
                                  --frames (windowed only)
           --set EXPR=VALUE       set ObjectPath:Component.field to VALUE before the first frame (repeatable)
           --screenshot FILE      save the window to FILE after the last frame (windowed only)
+          --frame-times FILE     write the window's frame times (median, 90th percentile: whole frame, logic,
+                                 the sun's shadow pass) and draw calls to FILE as JSON (windowed only)
           --overlay              start with the F3 debug overlay on (windowed only)
           --windowed WxH         open a window of this size (default 1280x720)
           --memory-mb N          report this much device memory to the quality selection
@@ -65,6 +67,9 @@ public sealed class RunOptions
     public string StopFile { get; set; }
     public List<(string Address, string Value)> Sets { get; } = new();
     public string ScreenshotFile { get; set; }
+
+    /// <summary>--frame-times: the window's frame-time report goes here when the run ends.</summary>
+    public string FrameTimesFile { get; set; }
     public bool Overlay { get; set; }
     /// <summary>--windowed was given: its size wins over the stored window settings for this run.</summary>
     public bool WindowSizeGiven { get; set; }

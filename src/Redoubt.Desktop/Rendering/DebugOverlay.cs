@@ -73,7 +73,9 @@ public sealed class DebugOverlay
         foreach (var _ in world.AllObjects()) objects++;
         var b = _builder.Clear();
         b.Append(inv, $"frame {mean * 1000.0:0.0} ms ({(mean > 0 ? 1.0 / mean : 0):0} fps), worst {_worstFrame * 1000f:0.0} ms\n");
-        b.Append(inv, $"draw calls {renderer.DrawCalls}, culled {renderer.Culled}\n");
+        var batches = r.StaticBatches;
+        b.Append(inv, $"draw calls {renderer.DrawCalls} ({renderer.ShadowDrawCalls} shadow), culled {renderer.Culled}\n");
+        b.Append(inv, $"still geometry: {batches.MergedRenderers} renderers in {batches.Batches.Count} batches ({batches.Broken} broken)\n");
         b.Append(inv, $"objects {objects}, renderers {r.Renderers.Count}, lights {r.Lights.Count}\n");
         b.Append(inv, $"particles {r.LiveParticleCount} ({renderer.ParticlesDrawn} drawn), voices {world.Audio.VoiceCount}\n");
         b.Append(inv, $"scene {world.Scenes.ActiveSceneName} ({world.Scenes.ActiveSceneIndex}), frame {world.Clock.FrameCount}\n");

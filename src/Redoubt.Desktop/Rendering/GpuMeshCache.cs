@@ -28,6 +28,13 @@ public sealed unsafe class GpuMeshCache : IDisposable
         return gpu;
     }
 
+    /// <summary>Lets go of a mesh's copy on the card (a level's merged meshes, when the level goes).</summary>
+    public void Forget(EngineMesh mesh)
+    {
+        if (!_shared.Remove(mesh, out var gpu)) return;
+        Raylib.UnloadMesh(gpu.Mesh);
+    }
+
     /// <summary>The renderer's deformed mesh, re-sent when its vertices were rebuilt.</summary>
     public GpuMesh Get(SkinnedMeshRenderer renderer)
     {
@@ -76,6 +83,8 @@ public sealed unsafe class GpuMeshCache : IDisposable
             Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float))),
             TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float))),
         };
+        var colors = source.Colors;
+        if (colors != null) mesh.Colors = (byte*)Raylib.MemAlloc((uint)(count * 4));
         for (int i = 0; i < count; i++)
         {
             int s = indexed ? i : source.Indices[i];
@@ -90,6 +99,12 @@ public sealed unsafe class GpuMeshCache : IDisposable
             mesh.Normals[i * 3 + 2] = n.Z;
             mesh.TexCoords[i * 2] = uv.X;
             mesh.TexCoords[i * 2 + 1] = uv.Y;
+            if (colors == null) continue;
+            var c = colors[s];
+            mesh.Colors[i * 4] = WorldRenderer.ToByte(c.r);
+            mesh.Colors[i * 4 + 1] = WorldRenderer.ToByte(c.g);
+            mesh.Colors[i * 4 + 2] = WorldRenderer.ToByte(c.b);
+            mesh.Colors[i * 4 + 3] = WorldRenderer.ToByte(c.a);
         }
         if (indexed)
         {

@@ -10,7 +10,9 @@ namespace Redoubt.Desktop.Rendering;
 /// the quality level's distance fog, a main texture with tiling, one spot light's projected picture
 /// (its cookie: the caustics under water), and an unlit path for particles
 /// and flashes. Meshes and the particle batch both draw with it. Positions arrive in OpenGL's
-/// world space (after the Z mirror).
+/// world space (after the Z mirror). A second copy draws many copies of one mesh in one call
+/// (<see cref="Instanced"/>): each copy's model matrix comes as a vertex attribute, and a moving
+/// thing's surface pattern is laid from its own place, as the single draw does.
 /// </summary>
 public sealed unsafe class SceneShader : IDisposable
 {
@@ -35,6 +37,8 @@ public sealed unsafe class SceneShader : IDisposable
         out vec3 frameX;
         out vec3 frameY;
         out vec3 frameZ;
+        // The depth pre-pass places the same vertices with another shader: both must agree to the bit.
+        invariant gl_Position;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
@@ -218,10 +222,36 @@ public sealed unsafe class SceneShader : IDisposable
     /// <summary>The texture slot of the cookie light's picture.</summary>
     public const int CookieSlot = 11;
 
-    public SceneShader()
+    /// <summary>
+    /// Where the per-copy matrix goes in: clear of the places raylib gives a mesh's own attributes
+    /// (0–7), since an instanced draw leaves its matrix feed attached to the mesh. A matrix there would
+    /// land on another shader's normals or colours at the mesh's next plain draw.
+    /// </summary>
+    public const int InstanceAttribute = 10;
+
+    /// <summary>The vertex stage of the instanced copy: the model matrix per copy, normals by its inverse.</summary>
+    private static string InstancedVertexSource() => VertexSource
+        .Replace("uniform mat4 matModel;\n", "layout(location = " + InstanceAttribute + ") in mat4 instanceTransform;\nuniform int instanceShift;\n")
+        .Replace("uniform mat4 matNormal;\n", "")
+        .Replace("uniform vec3 surfaceShift;\n", "uniform vec3 surfaceShift;\nmat4 matModel;\n")
+        .Replace("    fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));",
+            "    matModel = instanceTransform;\n    fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));")
+        .Replace("vec3 p = fragPosition - surfaceShift;", "vec3 p = fragPosition - (instanceShift == 1 ? matModel[3].xyz : surfaceShift);")
+        .Replace("fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));", "fragNormal = transpose(inverse(mat3(matModel))) * vertexNormal;")
+        .Replace("gl_Position = mvp * vec4(vertexPosition, 1.0);", "gl_Position = mvp * matModel * vec4(vertexPosition, 1.0);");
+
+    public SceneShader(bool instanced = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Instanced = instanced;
+        Shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertexSource() : VertexSource, FragmentSource);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("the scene shader did not compile");
+        if (instanced)
+        {
+            // raylib's instanced draw feeds the per-copy matrices to the attribute named in the model matrix's slot.
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+            Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = -1;
+            _instanceShift = Location("instanceShift");
+        }
         _tint = Location("tint");
         _lit = Location("lit");
         _additive = Location("additive");
@@ -253,13 +283,22 @@ public sealed unsafe class SceneShader : IDisposable
         _cookieRight = Location("cookieRight");
         _cookieUp = Location("cookieUp");
         _cookieScale = Location("cookieScale");
-        _matModel = Shader.Locs[(int)ShaderLocationIndex.MatrixModel];
-        _matNormal = Shader.Locs[(int)ShaderLocationIndex.MatrixNormal];
+        _matModel = instanced ? -1 : Shader.Locs[(int)ShaderLocationIndex.MatrixModel];
+        _matNormal = instanced ? -1 : Shader.Locs[(int)ShaderLocationIndex.MatrixNormal];
         // Meshes set the diffuse colour per draw; batched quads rely on it staying white.
         Raylib.SetShaderValue(Shader, Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse], Vector4.One, ShaderUniformDataType.Vec4);
     }
 
     public Shader Shader { get; }
+
+    /// <summary>This copy draws a mesh many times in one call, one model matrix per copy.</summary>
+    public bool Instanced { get; }
+
+    private readonly int _instanceShift = -1;
+
+    /// <summary>Instanced copy: whether the copies' surface patterns are laid from their own places (things that move).</summary>
+    public void SetInstanceShift(bool fromEachCopy) =>
+        Raylib.SetShaderValue(Shader, _instanceShift, fromEachCopy ? 1 : 0, ShaderUniformDataType.Int);
 
     private int Location(string name) => Raylib.GetShaderLocation(Shader, name);
 

@@ -9,6 +9,7 @@ using Color = Redoubt.Engine.Rendering.Color;
 using Material = Redoubt.Engine.Rendering.Material;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
+using EngineMesh = Redoubt.Engine.Rendering.Mesh;
 
 namespace Redoubt.Desktop.Rendering;
 
@@ -18,12 +19,18 @@ namespace Redoubt.Desktop.Rendering;
 /// field of view and culling mask), opaque meshes with the scene shader, then the transparent
 /// pass far to near (alpha and additive meshes, decals, particles as camera-facing quads), with the
 /// sun's shadows from a depth picture drawn first (<see cref="ShadowMap"/>). Below
-/// render scale 1 the view is drawn into a smaller off-screen picture and stretched to the window.
+/// render scale 1 the view is drawn into a smaller off-screen picture and stretched to the window
+/// (at full size on a software renderer, see <see cref="SingleSampleWorld"/>).
 /// Nothing is allocated per frame once the meshes and textures are on the card.
 /// </summary>
-public sealed unsafe class WorldRenderer : IDisposable
+public sealed unsafe partial class WorldRenderer : IDisposable
 {
     private readonly SceneShader _shader;
+    // Many copies of one mesh in one call (the parts of a crowd); null where the driver cannot.
+    private readonly SceneShader _instancedShader;
+    private RlMaterial _instancedMaterial;
+    private readonly InstanceBuckets _solids = new();
+    private readonly InstanceBuckets _casters = new();
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
     private readonly SceneLights _lights = new();
@@ -35,6 +42,12 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly List<TransparentDraw> _effects = new();
     private readonly Camera3D _pushCamera = new(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
     private RlMaterial _material;
+    // The level's merged still geometry is built at the second frame drawn after a load, once the
+    // level's first frames (where things take their start places) have run.
+    private int _batchesIn = 2;
+    private bool _batchMeshesToDrop;
+    private readonly List<EngineMesh> _batchMeshes = new();
+    private readonly List<(float Distance, StaticBatch Batch)> _nearFirst = new();
     private RenderTexture2D _target;
     private bool _hasTarget;
 
@@ -44,6 +57,18 @@ public sealed unsafe class WorldRenderer : IDisposable
         _shader = new SceneShader();
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
+        try
+        {
+            _instancedShader = new SceneShader(instanced: true);
+            _instancedMaterial = Raylib.LoadMaterialDefault();
+            _instancedMaterial.Shader = _instancedShader.Shader;
+        }
+        catch (InvalidOperationException)
+        {
+            // Without instancing every copy is drawn on its own, as before.
+            _instancedShader = null;
+        }
+        _shadow.EnsureCasterShader();
     }
 
     public GpuMeshCache Meshes => _meshes;
@@ -55,6 +80,31 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     /// <summary>Meshes and batches sent to the card in the last frame.</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>
+    /// Draw the 3D view into a picture of its own even at render scale 1, so it is not
+    /// multisampled with the window (set on a software renderer, where that costs most of a frame).
+    /// </summary>
+    public bool SingleSampleWorld { get; set; }
+
+    /// <summary>
+    /// Lay the depth of the gathered solid things and batches down first with the depth-only shader,
+    /// so the scene shader then runs once a pixel: on a software renderer shading is what a frame
+    /// costs, and the scene overlaps itself. Set with <see cref="SingleSampleWorld"/>.
+    /// </summary>
+    public bool DepthPrepass { get; set; }
+
+    /// <summary>Of <see cref="DrawCalls"/>, those that went into the sun's depth picture.</summary>
+    public int ShadowDrawCalls { get; private set; }
+
+    /// <summary>
+    /// Wait for the driver around the shadow pass so <see cref="ShadowPassMs"/> is its own time
+    /// (the frame-time report; in play the card runs alongside the game).
+    /// </summary>
+    public bool TimeShadowPass { get; set; }
+
+    /// <summary>The last frame's shadow pass in milliseconds (0 without shadows; only with <see cref="TimeShadowPass"/>).</summary>
+    public double ShadowPassMs { get; private set; }
 
     /// <summary>Renderers skipped in the last frame because no camera could see them.</summary>
     public int Culled { get; private set; }
@@ -74,8 +124,11 @@ public sealed unsafe class WorldRenderer : IDisposable
         ParticlesDrawn = 0;
         var rendering = world.Rendering;
         var cameras = rendering.CamerasInDrawOrder();
+        PrepareBatches(world);
         // The sun's depth picture first: it has a target of its own, and targets do not nest.
+        ShadowPassMs = 0;
         int shadowMode = DrawShadowCasters(rendering, cameras);
+        ShadowDrawCalls = DrawCalls;
         ShadowMode = shadowMode;
         if (shadowMode != 0)
         {
@@ -85,7 +138,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
 
         float scale = rendering.Quality.RenderScale;
-        bool offscreen = scale < 0.999f;
+        bool offscreen = scale < 0.999f || SingleSampleWorld;
         int pw = width, ph = height;
         if (offscreen)
         {
@@ -105,8 +158,9 @@ public sealed unsafe class WorldRenderer : IDisposable
             bool worldCamera = !overlayDrawn && camera.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor;
             // The first-person weapon (drawn over the world by a camera that clears depth only) takes no
             // world shadows: the weapons darken themselves in the shade (shadeWeapon), and would go dark twice.
-            _shader.SetShadows(camera.clearFlags != CameraClearFlags.Depth ? shadowMode : 0,
-                _shadow.LightViewProjection, _shadow.Centre, _shadow.Radius);
+            int cameraShadows = camera.clearFlags != CameraClearFlags.Depth ? shadowMode : 0;
+            _shader.SetShadows(cameraShadows, _shadow.LightViewProjection, _shadow.Centre, _shadow.Radius);
+            _instancedShader?.SetShadows(cameraShadows, _shadow.LightViewProjection, _shadow.Centre, _shadow.Radius);
             DrawCamera(world, camera, worldCamera ? Overlay : null, ph);
             overlayDrawn |= worldCamera;
         }
@@ -156,9 +210,9 @@ public sealed unsafe class WorldRenderer : IDisposable
             _ => 3,
         };
         // Far things fade into the sky's horizon (the fog's colour when there is fog).
-        _shader.SetFrame(_lights, GlSpace.ToGl(camera.Position), fogMode,
-            new Vector3(settings.FogDensity, settings.FogStartDistance, settings.FogEndDistance),
-            SkyPalette.Horizon(settings), rendering.Quality.Current.FogDistance);
+        var fogParams = new Vector3(settings.FogDensity, settings.FogStartDistance, settings.FogEndDistance);
+        _shader.SetFrame(_lights, GlSpace.ToGl(camera.Position), fogMode, fogParams, SkyPalette.Horizon(settings), rendering.Quality.Current.FogDistance);
+        _instancedShader?.SetFrame(_lights, GlSpace.ToGl(camera.Position), fogMode, fogParams, SkyPalette.Horizon(settings), rendering.Quality.Current.FogDistance);
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -171,7 +225,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!camera.ShowsLayer(r.Layer)) continue;
+            if (r.InStaticBatch || !camera.ShowsLayer(r.Layer)) continue;
             if (!frustum.Intersects(r.Bounds))
             {
                 Culled++;
@@ -179,6 +233,29 @@ public sealed unsafe class WorldRenderer : IDisposable
             }
             _shader.SetReceiveShadows(r.receiveShadows);
             DrawParts(r, camera);
+        }
+        var batches = rendering.StaticBatches.Batches;
+        _nearFirst.Clear();
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (!b.Intact || !camera.ShowsLayer(b.Layer)) continue;
+            if (!frustum.Intersects(b.Bounds))
+            {
+                Culled++;
+                continue;
+            }
+            _nearFirst.Add((Vector3.DistanceSquared(b.Bounds.ClosestPoint(camera.Position), camera.Position), b));
+        }
+        // Nearest first: what they cover further back fails the depth test before it is shaded.
+        SortNearFirst(_nearFirst);
+        if (DepthPrepass) DrawDepthPrepass();
+        DrawSolidBuckets();
+        for (int i = 0; i < _nearFirst.Count; i++)
+        {
+            var b = _nearFirst[i].Batch;
+            _shader.SetReceiveShadows(b.ReceiveShadows);
+            DrawMesh(_meshes.Get(b.Mesh), b.Frame, b.Material, ShaderBlend.Opaque, null, b);
         }
 
         // The sky after the solid things, behind all of them: only the pixels they leave uncovered pay for it.
@@ -220,39 +297,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    /// <summary>Shadows drawn in the last frame: 0 none, 1 hard, 2 soft.</summary>
-    public int ShadowMode { get; private set; }
-
-    /// <summary>
-    /// Draws the sun's depth picture around the world camera and says how the scene shader takes it:
-    /// 0 no shadows (the quality level has none, no sun casts any, or there is no world camera), 1 hard,
-    /// 2 soft (a soft-shadowed sun at a quality level with all shadows).
-    /// </summary>
-    private int DrawShadowCasters(RenderWorld rendering, IReadOnlyList<Camera> cameras)
-    {
-        var quality = rendering.Quality.Current;
-        if (quality.Shadows == ShadowQuality.Disable || quality.ShadowDistance <= 0f) return 0;
-        var sun = rendering.FindDirectionalLight();
-        if (sun == null || sun.shadows == LightShadows.None || sun.intensity <= 0f) return 0;
-        Camera view = null;
-        for (int i = 0; i < cameras.Count && view == null; i++)
-            if (cameras[i].clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor) view = cameras[i];
-        if (view == null || !_shadow.Ensure()) return 0;
-
-        _shadow.Place(view, GlSpace.ToGl(sun.Direction), quality.ShadowDistance);
-        // The scene shader draws the casters too; it must not read the picture it is writing.
-        _shader.SetShadows(0, default, default, 0f);
-        _shadow.Begin(_pushCamera);
-        var renderers = rendering.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (r.castShadows && view.ShowsLayer(r.Layer) && _shadow.Reaches(r.Bounds)) DrawParts(r, null);
-        }
-        _shadow.End();
-        return quality.Shadows == ShadowQuality.All && sun.shadows == LightShadows.Soft ? 2 : 1;
-    }
-
     /// <summary>
     /// Every mesh of a renderer: for a camera, drawn or queued for the transparent pass; without one
     /// (<paramref name="camera"/> null), into the sun's depth picture.
@@ -277,18 +321,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private void DrawPart(GpuMesh mesh, Matrix4x4 localToWorld, Material material, Camera camera, Renderer source)
     {
         if (camera != null) DrawOrQueue(mesh, localToWorld, material, camera, source);
-        else DrawCaster(mesh, localToWorld, material);
-    }
-
-    /// <summary>A solid mesh into the sun's depth picture; see-through and added-light ones throw no shadow.</summary>
-    private void DrawCaster(GpuMesh mesh, Matrix4x4 localToWorld, Material material)
-    {
-        if (material == null || (material.Shader?.Blend ?? ShaderBlend.Opaque) != ShaderBlend.Opaque || material.DrawColor.a < 0.999f) return;
-        bool doubleSided = material.Shader?.DoubleSided ?? false;
-        if (doubleSided) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(mesh.Mesh, _material, GlSpace.ToRaylib(GlSpace.Model(localToWorld)));
-        DrawCalls++;
-        if (doubleSided) Rlgl.EnableBackfaceCulling();
+        else DrawCaster(mesh, localToWorld, material, source);
     }
 
     private static void Clear(Camera camera, RenderSettings settings)
@@ -319,36 +352,51 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (blend == ShaderBlend.Opaque && material.DrawColor.a < 0.999f) blend = ShaderBlend.Alpha;
         if (blend == ShaderBlend.Opaque)
         {
-            DrawMesh(mesh, localToWorld, material, blend, source);
+            if (_instancedShader != null && source is MeshRenderer or ModelRenderer)
+            {
+                var look = PaintedLook(SurfaceLooks.For(source, material));
+                bool moves = look != null && _anchors.MovesWithObject(source);
+                _solids.Add(new InstanceBuckets.Key(mesh, material, source.receiveShadows, look, moves), localToWorld, source);
+                return;
+            }
+            DrawMesh(mesh, localToWorld, material, blend, source, null);
             return;
         }
         var at = new Vector3(localToWorld.M41, localToWorld.M42, localToWorld.M43);
         _transparent.Add(new TransparentDraw(Vector3.DistanceSquared(at, camera.Position), mesh, localToWorld, material, source));
     }
 
-    private void DrawMesh(GpuMesh mesh, Matrix4x4 localToWorld, Material material, ShaderBlend blend, Renderer source)
+    private void DrawMesh(GpuMesh mesh, Matrix4x4 localToWorld, Material material, ShaderBlend blend, Renderer source, StaticBatch batch)
     {
         var shader = material.Shader;
         bool doubleSided = shader?.DoubleSided ?? false;
         if (doubleSided) Rlgl.DisableBackfaceCulling();
-        var c = material.DrawColor;
-        var scale = material.MainTextureScale;
-        var offset = material.MainTextureOffset;
-        _shader.SetMaterial(new Vector4(c.r, c.g, c.b, c.a), shader?.Lit ?? true, blend == ShaderBlend.Additive, new Vector4(scale.X, scale.Y, offset.X, offset.Y));
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(material.MainTexture);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
-        SetSurface(material, localToWorld, source);
+        // A batch's colours are in its vertices (or its tint, when they are too bright for a vertex).
+        var c = batch != null ? batch.Tint : material.DrawColor;
+        ApplyMaterial(_shader, ref _material, material, c, blend);
+        SetSurface(material, localToWorld, source, batch);
         Raylib.DrawMesh(mesh.Mesh, _material, GlSpace.ToRaylib(GlSpace.Model(localToWorld)));
         DrawCalls++;
         if (doubleSided) Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>The surface pictures of a material on its object, laid from the world or from the object (<see cref="SurfaceAnchors"/>).</summary>
-    private void SetSurface(Material material, Matrix4x4 localToWorld, Renderer source)
+    /// <summary>A material's colour, lighting, main picture and its tiling into a shader and its raylib material.</summary>
+    private void ApplyMaterial(SceneShader target, ref RlMaterial rl, Material material, Color c, ShaderBlend blend)
     {
-        var look = source != null ? SurfaceLooks.For(source, material) : SurfaceLooks.For(material, null);
-        // Pictures still being painted (the first moments after start): plain colour meanwhile.
-        if (look != null && !look.IsPainted) look = null;
+        var scale = material.MainTextureScale;
+        var offset = material.MainTextureOffset;
+        target.SetMaterial(new Vector4(c.r, c.g, c.b, c.a), material.Shader?.Lit ?? true, blend == ShaderBlend.Additive, new Vector4(scale.X, scale.Y, offset.X, offset.Y));
+        rl.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(material.MainTexture);
+        rl.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
+    }
+
+    /// <summary>A surface whose pictures are ready, else null (plain colour while they are painted).</summary>
+    private static SurfaceLook PaintedLook(SurfaceLook look) => look != null && look.IsPainted ? look : null;
+
+    /// <summary>The surface pictures of a material on its object, laid from the world or from the object (<see cref="SurfaceAnchors"/>).</summary>
+    private void SetSurface(Material material, Matrix4x4 localToWorld, Renderer source, StaticBatch batch)
+    {
+        var look = PaintedLook(batch != null ? batch.Look : source != null ? SurfaceLooks.For(source, material) : SurfaceLooks.For(material, null));
         if (look == null)
         {
             _shader.SetSurface(null, 0f, default);
@@ -366,222 +414,13 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Lets go of what was kept for renderers that no longer exist (after a scene load).</summary>
     public void ForgetDeadRenderers()
     {
+        _batchesIn = 2;
+        _solids.Forget();
+        _casters.Forget();
+        // The old level's batches hold its renderers: drop them now, before anything else is drawn.
+        _batchMeshesToDrop = true;
         _meshes.ForgetDeadRenderers();
         _anchors.ForgetDeadRenderers();
-    }
-
-    private void DrawTransparentPass(Camera camera)
-    {
-        if (_transparent.Count == 0 && _effects.Count == 0) return;
-        _shader.SetReceiveShadows(true);
-        Rlgl.DisableDepthMask();
-        TransparentDraw.SortFarFirst(_transparent);
-        for (int i = 0; i < _transparent.Count; i++)
-        {
-            var t = _transparent[i];
-            var blend = t.Material.Shader?.Blend == ShaderBlend.Additive ? ShaderBlend.Additive : ShaderBlend.Alpha;
-            Raylib.BeginBlendMode(blend == ShaderBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
-            DrawMesh(t.Mesh, t.Matrix, t.Material, blend, t.Source);
-            Raylib.EndBlendMode();
-        }
-
-        // Decals and particles are quads batched in world space, drawn with the scene shader.
-        TransparentDraw.SortFarFirst(_effects);
-        Rlgl.DrawRenderBatchActive();
-        Raylib.BeginShaderMode(_shader.Shader);
-        _shader.SetIdentityModel();
-        _shader.SetSurface(null, 0f, default);
-        Rlgl.DisableBackfaceCulling();
-        for (int i = 0; i < _effects.Count; i++)
-        {
-            var e = _effects[i];
-            var material = e.Material;
-            if (material == null) continue;
-            var blend = material.Shader?.Blend ?? ShaderBlend.Alpha;
-            var c = material.DrawColor;
-            var scale = material.MainTextureScale;
-            var offset = material.MainTextureOffset;
-            _shader.SetMaterial(new Vector4(c.r, c.g, c.b, c.a), (material.Shader?.Lit ?? false) && e.Source is Decal, blend == ShaderBlend.Additive,
-                new Vector4(scale.X, scale.Y, offset.X, offset.Y));
-            Raylib.BeginBlendMode(blend == ShaderBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
-            var texture = _textures.Get(material.MainTexture);
-            if (e.Source is Decal decal) DrawDecal(decal, texture);
-            else if (e.Source is ParticleSystem system) DrawParticles(system, texture, camera);
-            Rlgl.DrawRenderBatchActive();
-            DrawCalls++;
-            Raylib.EndBlendMode();
-        }
-        Rlgl.SetTexture(0);
-        Raylib.EndShaderMode();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthMask();
-    }
-
-    private static void DrawDecal(Decal decal, Texture2D texture)
-    {
-        Span<Vector3> corners = stackalloc Vector3[4];
-        decal.GetWorldCorners(corners);
-        var n = GlSpace.ToGl(decal.Transform.Up);
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.Normal3f(n.X, n.Y, n.Z);
-        Vertex(corners[0], 0f, 0f);
-        Vertex(corners[1], 0f, 1f);
-        Vertex(corners[2], 1f, 1f);
-        Vertex(corners[3], 1f, 0f);
-        Rlgl.End();
-    }
-
-    private void DrawParticles(ParticleSystem system, Texture2D texture, Camera camera)
-    {
-        var particles = system.Particles;
-        var camRight = camera.Transform.Right;
-        var camUp = camera.Up;
-        var camForward = camera.Forward;
-        bool local = system.simulationSpace == ParticleSpace.Local;
-        Rlgl.SetTexture(texture.Id);
-        for (int i = 0; i < particles.Length; i++)
-        {
-            ref readonly var p = ref particles[i];
-            var at = system.GetWorldPosition(p);
-            float half = system.GetCurrentSize(p) * 0.5f;
-            if (half <= 0f) continue;
-            Vector3 right, up;
-            switch (system.renderMode)
-            {
-                case ParticleRenderMode.HorizontalBillboard:
-                    right = Vector3.UnitX * half;
-                    up = Vector3.UnitZ * half;
-                    break;
-                case ParticleRenderMode.StretchedBillboard:
-                {
-                    var velocity = local ? system.Transform.TransformDirection(p.velocity) : p.velocity;
-                    float speed = velocity.Length();
-                    var along = speed > 1e-5f ? velocity / speed : camUp;
-                    var side = GameMath.SafeNormalize(Vector3.Cross(along, camForward));
-                    if (side == Vector3.Zero) side = camRight;
-                    float length = half * 2f * system.lengthScale + speed * system.velocityScale;
-                    right = side * half;
-                    up = along * (length * 0.5f);
-                    // A stretched particle trails behind its head.
-                    at -= up;
-                    break;
-                }
-                default:
-                {
-                    float roll = p.rotation * GameMath.Deg2Rad;
-                    float cos = MathF.Cos(roll), sin = MathF.Sin(roll);
-                    right = (camRight * cos + camUp * sin) * half;
-                    up = (camUp * cos - camRight * sin) * half;
-                    break;
-                }
-            }
-            var c = system.GetCurrentColor(p);
-            // A full batch is drawn and starts over with no texture: set it again.
-            if (Rlgl.CheckRenderBatchLimit(4)) Rlgl.SetTexture(texture.Id);
-            Rlgl.Begin(DrawMode.Quads);
-            Rlgl.Color4ub(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
-            Vertex(at - right - up, 0f, 0f);
-            Vertex(at + right - up, 1f, 0f);
-            Vertex(at + right + up, 1f, 1f);
-            Vertex(at - right + up, 0f, 1f);
-            Rlgl.End();
-            ParticlesDrawn++;
-        }
-    }
-
-    private static void Vertex(Vector3 gamePoint, float u, float v)
-    {
-        var p = GlSpace.ToGl(gamePoint);
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
-    }
-
-    /// <summary>
-    /// The sun (the first directional light), the ambient colour, and the eight point and spot
-    /// lights that matter most near the camera, of those that light a layer the camera draws.
-    /// </summary>
-    internal static void ChooseLights(SceneLights l, RenderWorld rendering, Camera camera)
-    {
-        var eye = camera.Position;
-        var settings = rendering.Settings;
-        (l.Ambient, l.GroundAmbient) = SkyPalette.Ambient(settings.AmbientLight, settings.SkyColor);
-        var sun = rendering.FindDirectionalLight();
-        if (sun != null)
-        {
-            l.SunDirection = GlSpace.ToGl(sun.Direction);
-            l.SunColor = new Vector3(sun.color.r, sun.color.g, sun.color.b) * sun.intensity;
-        }
-        else
-        {
-            l.SunColor = Vector3.Zero;
-        }
-        l.Count = 0;
-        var lights = rendering.Lights;
-        for (int i = 0; i < lights.Count; i++)
-        {
-            var light = lights[i];
-            if (light.lightType == LightType.Directional || light.range <= 0f || light.intensity <= 0f) continue;
-            if ((light.cullingMask & camera.cullingMask) == 0) continue;
-            float beyond = MathF.Max(0f, Vector3.Distance(light.Position, eye) - light.range);
-            float weight = light.intensity * light.range / (1f + beyond);
-            int slot;
-            if (l.Count < SceneShader.MaxLights)
-            {
-                slot = l.Count++;
-            }
-            else
-            {
-                slot = WeakestSlot(l);
-                if (l.Weight[slot] >= weight) continue;
-            }
-            var p = GlSpace.ToGl(light.Position);
-            var c = light.color;
-            float cone = light.lightType == LightType.Spot ? MathF.Cos(Math.Clamp(light.spotAngle, 1f, 179f) * 0.5f * GameMath.Deg2Rad) : -2f;
-            l.PositionRange[slot] = new Vector4(p, light.range);
-            l.ColorCone[slot] = new Vector4(c.r * light.intensity, c.g * light.intensity, c.b * light.intensity, cone);
-            l.Direction[slot] = GlSpace.ToGl(light.Direction);
-            l.Weight[slot] = weight;
-            l.Chosen[slot] = light;
-        }
-    }
-
-    /// <summary>The first chosen spot light with a picture projects it (one such light at a time).</summary>
-    private static void ChooseCookie(SceneLights l)
-    {
-        l.CookieSlot = -1;
-        l.Cookie = null;
-        for (int i = 0; i < l.Count; i++)
-        {
-            var light = l.Chosen[i];
-            if (light.lightType != LightType.Spot || light.cookie == null) continue;
-            l.CookieSlot = i;
-            l.Cookie = light.cookie;
-            l.CookieRight = GlSpace.ToGl(light.Transform.Right);
-            l.CookieUp = GlSpace.ToGl(light.Transform.Up);
-            float half = Math.Clamp(light.spotAngle, 1f, 179f) * 0.5f * GameMath.Deg2Rad;
-            l.CookieScale = 1f / MathF.Tan(half);
-            break;
-        }
-    }
-
-    /// <summary>Binds the chosen cookie's picture to its texture slot.</summary>
-    private void BindCookie(SceneLights l)
-    {
-        if (l.Cookie == null) return;
-        Rlgl.ActiveTextureSlot(SceneShader.CookieSlot);
-        Rlgl.EnableTexture(_textures.Get(l.Cookie).Id);
-        Rlgl.ActiveTextureSlot(0);
-    }
-
-    private static int WeakestSlot(SceneLights l)
-    {
-        int weakest = 0;
-        for (int i = 1; i < l.Count; i++)
-            if (l.Weight[i] < l.Weight[weakest]) weakest = i;
-        return weakest;
     }
 
     private void EnsureTarget(int width, int height)
@@ -606,5 +445,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         _meshes.Dispose();
         _textures.Dispose();
         _shader.Dispose();
+        _instancedShader?.Dispose();
     }
 }

@@ -36,6 +36,12 @@ public sealed class Mesh : IAsset
 
     public Vector2[] Uvs { get; }
 
+    /// <summary>
+    /// Colours per vertex that multiply the material's, or null (white). Merged still geometry keeps
+    /// each source's colour here, so things of several colours draw as one mesh.
+    /// </summary>
+    public Color[] Colors { get; init; }
+
     /// <summary>Three vertex indices per triangle.</summary>
     public int[] Indices { get; }
 

@@ -6,7 +6,9 @@ namespace Redoubt.Engine.Rendering;
 /// <see cref="Shadows"/> and <see cref="ShadowDistance"/> the shadows, <see cref="FogDistance"/>
 /// adds a linear distance fog that closes in at that distance (0: only the scene's fog), and
 /// <see cref="DrawDistance"/> caps every camera's far plane. <see cref="ParticleBudget"/> caps
-/// the live particles of the whole world; the engine enforces it.
+/// the live particles of the whole world; the engine enforces it. <see cref="ShadowResolution"/> is
+/// the side, in texels, of the sun's depth picture (the shadow's sharpness, and most of the
+/// shadow pass's cost on a software renderer).
 /// </summary>
 public sealed record QualityLevel(
     string Name,
@@ -15,4 +17,5 @@ public sealed record QualityLevel(
     float ShadowDistance,
     float FogDistance,
     int ParticleBudget,
-    float DrawDistance);
+    float DrawDistance,
+    int ShadowResolution = 2048);

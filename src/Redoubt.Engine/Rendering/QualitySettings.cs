@@ -13,15 +13,17 @@ public sealed class QualitySettings
 
     private static readonly QualityLevel[] Table =
     {
-        new("Very Low", 0.5f, ShadowQuality.Disable, 0f, 60f, 300, 80f),
-        new("Low", 0.6f, ShadowQuality.Disable, 0f, 90f, 500, 120f),
-        new("Medium", 0.75f, ShadowQuality.HardOnly, 20f, 140f, 1000, 180f),
-        new("Good", 0.85f, ShadowQuality.HardOnly, 35f, 200f, 2000, 260f),
-        new("Beautiful", 1f, ShadowQuality.All, 50f, 0f, 4000, 400f),
-        new("Fantastic", 1f, ShadowQuality.All, 80f, 0f, 8000, 800f),
-        new("Standard", 0.8f, ShadowQuality.HardOnly, 25f, 150f, 1500, 200f),
-        new("High", 1f, ShadowQuality.All, 40f, 250f, 3000, 350f),
-        new("Very High", 1f, ShadowQuality.All, 60f, 0f, 6000, 600f),
+        // The shadow picture's side grows with the shadowed distance, so a texel covers about the
+        // same ground (2–4 cm) at every level that has shadows.
+        new("Very Low", 0.5f, ShadowQuality.Disable, 0f, 60f, 300, 80f, 0),
+        new("Low", 0.6f, ShadowQuality.Disable, 0f, 90f, 500, 120f, 0),
+        new("Medium", 0.75f, ShadowQuality.HardOnly, 20f, 140f, 1000, 180f, 1024),
+        new("Good", 0.85f, ShadowQuality.HardOnly, 35f, 200f, 2000, 260f, 1024),
+        new("Beautiful", 1f, ShadowQuality.All, 50f, 0f, 4000, 400f, 2048),
+        new("Fantastic", 1f, ShadowQuality.All, 80f, 0f, 8000, 800f, 4096),
+        new("Standard", 0.8f, ShadowQuality.HardOnly, 25f, 150f, 1500, 200f, 1024),
+        new("High", 1f, ShadowQuality.All, 40f, 250f, 3000, 350f, 2048),
+        new("Very High", 1f, ShadowQuality.All, 60f, 0f, 6000, 600f, 2048),
     };
 
     private int _level = DefaultLevel;

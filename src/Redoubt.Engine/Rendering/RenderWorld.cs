@@ -45,6 +45,9 @@ public sealed class RenderWorld
 
     public QualitySettings Quality { get; } = new();
 
+    /// <summary>The level's still geometry merged by material; built by the renderer that draws the world.</summary>
+    public StaticBatches StaticBatches { get; } = new();
+
     public int ScreenWidth { get; private set; } = 1280;
 
     public int ScreenHeight { get; private set; } = 720;

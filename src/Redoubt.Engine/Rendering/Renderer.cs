@@ -75,6 +75,9 @@ public abstract class Renderer : Behaviour, IRenderListed
     /// <summary>The renderer's box in the world, for culling.</summary>
     public virtual Bounds Bounds => Transform == null ? default : LocalBounds.Transformed(Transform.LocalToWorldMatrix);
 
+    /// <summary>Drawn as part of a merged mesh of still geometry (<see cref="StaticBatches"/>), not on its own.</summary>
+    public bool InStaticBatch { get; internal set; }
+
     /// <summary>Listed for drawing: enabled, on an active object, alive.</summary>
     public bool IsVisible => _renderListIndex >= 0;
 
