@@ -77,6 +77,7 @@ public static class LevelLoadBenchmark
         var options = new RunOptions { Headless = true, Scene = "Menu", ContentDir = contentDir, DataDir = Directory.CreateTempSubdirectory("redoubt-bench-").FullName };
         var audio = new RecordingAudioBackend();
         var total = Stopwatch.StartNew();
+        GameSession.PrepareAssetsInBackground(); // as the window does
         using var session = GameSession.Start(options, input, audio, logToConsole: false);
         var world = session.World;
         world.Step(Dt);
