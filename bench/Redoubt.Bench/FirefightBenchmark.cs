@@ -46,6 +46,7 @@ public static class FirefightBenchmark
         types.On = true;
         var times = new double[frames];
         var watch = new Stopwatch();
+        int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
         {
@@ -61,7 +62,8 @@ public static class FirefightBenchmark
         Console.WriteLine(string.Create(c,
             $"firefight: {PerSide * 2} NPCs, {frames} frames, {aliveBefore - aliveAfter} deaths ({aliveAfter} standing at the end), "
             + $"logic ms median {times[frames / 2]:0.000}, p99 {times[Math.Min(frames - 1, (int)(frames * 0.99))]:0.000}, worst {times[^1]:0.000}, "
-            + $"bytes per frame {allocated / (double)frames:0.0}, body pool copies made {pool.copiesMade - copiesBefore}"));
+            + $"bytes per frame {allocated / (double)frames:0.0}, body pool copies made {pool.copiesMade - copiesBefore}, "
+            + $"gen 0/1/2 collections {GC.CollectionCount(0) - gen0}/{GC.CollectionCount(1) - gen1}/{GC.CollectionCount(2) - gen2}"));
         lock (types.Counts)
             foreach (var (type, samples) in types.Counts.OrderByDescending(k => k.Value).Take(6))
                 Console.WriteLine($"   allocation samples: {samples} x {type}");

@@ -79,7 +79,7 @@ public static class NpcBenchmark
         Console.WriteLine(string.Create(c, $"{n,4}  {phase,-9}  {r.Median,9:0.000}  {r.P99,6:0.000}  {r.Bytes,11:0.0}{note}"));
 
     /// <summary>A square yard sized to the count, low walls here and there, a soldier and a three-point route per NPC.</summary>
-    private static World Build(int n, string contentDir)
+    internal static World Build(int n, string contentDir)
     {
         // A short sound history: the headless backend would otherwise keep every footstep of the run.
         var world = new World(new WorldOptions { ContentDirectory = contentDir, Seed = 11, AudioBackend = new Redoubt.Engine.Audio.RecordingAudioBackend { HistoryLimit = 256 } });

@@ -48,6 +48,17 @@ public sealed class GameSession : IDisposable
     public static string DefaultDataDirectory() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Redoubt");
 
+    /// <summary>
+    /// The window's start-up: every named sound, picture and mesh is made on a background thread
+    /// while the menu shows, so the first level's load does not make them. Headless runs make them
+    /// as they are asked for, so the memory they measure is their scenes' own.
+    /// </summary>
+    public static Task PrepareAssetsInBackground()
+    {
+        GameAssembly.Register();
+        return AssetRegistry.PrepareInBackground(typeof(AudioClip), typeof(Redoubt.Engine.Rendering.Texture), typeof(Redoubt.Engine.Rendering.Mesh));
+    }
+
     /// <summary>Builds the world and loads the first scene. Throws ContentException or CommandLineException.</summary>
     public static GameSession Start(RunOptions options, IInputSource input, IAudioBackend audio, bool logToConsole, Recording replay = null)
     {

@@ -22,6 +22,8 @@ public static class Program
             Console.WriteLine(RunOptions.Usage);
             return 0;
         }
+        // A replay leaves the player's data folder alone.
+        if (options.ReplayFile == null) StartupProfile.Start(options.DataDir ?? GameSession.DefaultDataDirectory());
         try
         {
             if (options.ReportFile != null) ReportFile.Check(options.ReportFile);

@@ -37,6 +37,7 @@ public static class WindowedRunner
         }
         // Esc is the game's ("Main Menu"), not raylib's quit key.
         Raylib.SetExitKey(KeyboardKey.Null);
+        GameSession.PrepareAssetsInBackground();
         try
         {
             var audio = RaylibAudioBackend.TryOpen(out string soundProblem);

@@ -2,16 +2,34 @@ namespace Redoubt.Engine.Audio;
 
 /// <summary>
 /// The headless backend: plays nothing and remembers what it was told. <see cref="Voices"/> is
-/// the last frame's report; <see cref="History"/> keeps every command other than Update (starts,
-/// pauses, resumes, stops), up to <see cref="HistoryLimit"/> entries, oldest dropped first.
+/// the last frame's report; <see cref="History"/> keeps the latest commands other than Update
+/// (starts, pauses, resumes, stops) in a ring of <see cref="HistoryLimit"/> entries made once, the
+/// oldest overwritten first, so a long run's sounds cost no memory. <see cref="StartsOf"/> counts
+/// every start since the last <see cref="ClearHistory"/>, also those the ring no longer holds.
 /// </summary>
 public sealed class RecordingAudioBackend : IAudioBackend
 {
-    private readonly List<AudioVoice> _voices = new();
-    private readonly List<AudioVoice> _history = new();
-    private readonly List<double> _historyTimes = new();
+    /// <summary>Enough for every sound of several seconds of a firefight.</summary>
+    public const int DefaultHistoryLimit = 1024;
 
-    public int HistoryLimit { get; set; } = 20000;
+    private readonly List<AudioVoice> _voices = new();
+    private readonly AudioHistoryRing<AudioVoice> _history = new(DefaultHistoryLimit);
+    private readonly AudioHistoryRing<double> _historyTimes = new(DefaultHistoryLimit);
+    // Starts per clip name: one entry per clip ever started, so it stops growing once every clip has played.
+    private readonly Dictionary<string, int> _starts = new(StringComparer.Ordinal);
+    private int _startsWithoutClip;
+
+    /// <summary>How many entries <see cref="History"/> keeps (at least 1). Setting it empties the history.</summary>
+    public int HistoryLimit
+    {
+        get => _history.Capacity;
+        set
+        {
+            int capacity = Math.Max(1, value);
+            _history.Reset(capacity);
+            _historyTimes.Reset(capacity);
+        }
+    }
 
     /// <summary>Frames reported so far.</summary>
     public int Frames { get; private set; }
@@ -22,11 +40,14 @@ public sealed class RecordingAudioBackend : IAudioBackend
     /// <summary>Every voice of the last frame, as reported.</summary>
     public IReadOnlyList<AudioVoice> Voices => _voices;
 
-    /// <summary>Start, Pause, Resume and Stop reports in order.</summary>
+    /// <summary>The latest Start, Pause, Resume and Stop reports, oldest first.</summary>
     public IReadOnlyList<AudioVoice> History => _history;
 
     /// <summary>The audio clock at which each <see cref="History"/> entry was reported.</summary>
     public IReadOnlyList<double> HistoryTimes => _historyTimes;
+
+    /// <summary>Entries recorded since the last <see cref="ClearHistory"/> that the ring has overwritten.</summary>
+    public long HistoryDropped => _history.Dropped;
 
     public void BeginFrame(double audioTime)
     {
@@ -39,14 +60,12 @@ public sealed class RecordingAudioBackend : IAudioBackend
     {
         _voices.Add(voice);
         if (voice.Command == AudioVoiceCommand.Update) return;
-        if (_history.Count >= HistoryLimit && HistoryLimit > 0)
-        {
-            int drop = Math.Max(1, HistoryLimit / 4);
-            _history.RemoveRange(0, drop);
-            _historyTimes.RemoveRange(0, drop);
-        }
         _history.Add(voice);
         _historyTimes.Add(AudioTime);
+        if (voice.Command != AudioVoiceCommand.Start) return;
+        string name = voice.Clip?.Name;
+        if (name == null) _startsWithoutClip++;
+        else _starts[name] = _starts.GetValueOrDefault(name) + 1;
     }
 
     public void EndFrame()
@@ -60,12 +79,14 @@ public sealed class RecordingAudioBackend : IAudioBackend
     public List<AudioVoice> Audible() =>
         _voices.Where(v => !v.Paused && v.Command is AudioVoiceCommand.Start or AudioVoiceCommand.Update or AudioVoiceCommand.Resume).ToList();
 
-    /// <summary>How many voices were started with that clip name.</summary>
-    public int StartsOf(string clipName) => _history.Count(v => v.Command == AudioVoiceCommand.Start && v.Clip?.Name == clipName);
+    /// <summary>How many voices were started with that clip name since the last <see cref="ClearHistory"/>.</summary>
+    public int StartsOf(string clipName) => clipName == null ? _startsWithoutClip : _starts.GetValueOrDefault(clipName);
 
     public void ClearHistory()
     {
         _history.Clear();
         _historyTimes.Clear();
+        _starts.Clear(); // keeps its table: the clips' names go back in without allocating
+        _startsWithoutClip = 0;
     }
 }

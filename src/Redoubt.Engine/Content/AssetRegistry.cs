@@ -34,6 +34,34 @@ public sealed class AssetRegistry
     public static IEnumerable<string> NamesOf(Type kind) =>
         Factories.Keys.Where(k => k.Item1 == kind).Select(k => k.Item2).OrderBy(n => n, StringComparer.Ordinal);
 
+    /// <summary>
+    /// Makes every named asset of these kinds on a background thread, so that the first level's
+    /// load finds its sounds and pictures already made (the program calls it at start-up, while
+    /// the menu shows). Each asset is still made once: whoever asks first makes it, the other
+    /// waits for it. Only kinds whose factories are plain data (no world, no device) belong here.
+    /// </summary>
+    public static Task PrepareInBackground(params Type[] kinds)
+    {
+        var wanted = new List<Lazy<IAsset>>();
+        foreach (var (key, lazy) in Factories)
+            if (Array.IndexOf(kinds, key.Item1) >= 0 && !lazy.IsValueCreated) wanted.Add(lazy);
+        if (wanted.Count == 0) return Task.CompletedTask;
+        return Task.Factory.StartNew(() =>
+        {
+            foreach (var lazy in wanted)
+            {
+                try
+                {
+                    _ = lazy.Value;
+                }
+                catch (Exception)
+                {
+                    // The same fault comes up, with its message, where the game asks for the asset.
+                }
+            }
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    }
+
     public T Get<T>(string name) where T : class, IAsset => (T)Get(typeof(T), name);
 
     /// <summary>The asset of that kind and name, or null.</summary>
