@@ -41,7 +41,11 @@ public sealed class SignPost : Behaviour
         float width = text.Length * _style.fontSize * 0.56f + 16f * scale;
         float height = _style.fontSize + 10f * scale;
         // Screen points count from the bottom; the GUI counts from the top.
-        var rect = new Rect(screen.X - width / 2f, Screen.Height - screen.Y - height / 2f, width, height);
+        // A sign seen at the side of the view keeps its whole text on the screen.
+        float margin = 8f * scale;
+        float left = Math.Clamp(screen.X - width / 2f, margin, MathF.Max(margin, Screen.Width - width - margin));
+        float top = Math.Clamp(Screen.Height - screen.Y - height / 2f, margin, MathF.Max(margin, Screen.Height - height - margin));
+        var rect = new Rect(left, top, width, height);
         float fade = Math.Clamp((showDistance - distance) / 2f, 0f, 1f);
         Gui.DrawTexture(rect, _white, new Color(0.08f, 0.07f, 0.05f, 0.7f * fade));
         var old = Gui.Color;
