@@ -92,8 +92,10 @@ public sealed class WindowTests : IClassFixture<WindowShots>
     public void AFrameTimeReportCountsTheWarehousesFewDrawCallsAndTimesTheShadowPassApart()
     {
         // The Warehouse's still walls and floors are merged by look and its NPCs' body parts drawn a
-        // mesh at a time: a few dozen calls where there were 470 (300 of them into the shadow picture),
-        // twice that with a software renderer's depth pre-pass.
+        // mesh at a time: about 125 calls where there were 470 before merging (300 of them into the
+        // shadow picture), twice that with a software renderer's depth pre-pass. The dressed level
+        // (hills, sheds, trees, crates and drums each turned its own way, and the hook rooms) keeps
+        // about 85 merged batches of 158 still renderers, since a batch shares its sources' axes.
         var times = Path.Combine(Path.GetTempPath(), "redoubt-frame-times-" + Guid.NewGuid().ToString("N") + ".json");
         // The report leaves the first 30 frames out: the run takes 90 (the last --frames given counts).
         var image = Screenshot("Warehouse", false, "--frames", "90", "--frame-times", times);
@@ -106,8 +108,12 @@ public sealed class WindowTests : IClassFixture<WindowShots>
         Assert.Equal(90 - 30, root.GetProperty("frames").GetInt32());
         float calls = root.GetProperty("drawCalls").GetProperty("median").GetSingle();
         float shadowCalls = root.GetProperty("shadowDrawCalls").GetProperty("median").GetSingle();
-        Assert.InRange(calls, 10f, 200f);
-        Assert.InRange(shadowCalls, 1f, 60f);
+        Assert.InRange(calls, 10f, 300f);
+        Assert.InRange(shadowCalls, 1f, 90f);
+        var still = root.GetProperty("stillGeometry");
+        int merged = still.GetProperty("renderers").GetInt32(), batches = still.GetProperty("batches").GetInt32();
+        Assert.True(merged >= 100 && batches * 3 <= merged * 2, $"{merged} still renderers in {batches} batches");
+        Assert.Equal(0, still.GetProperty("broken").GetInt32());
         float frame = root.GetProperty("frameMs").GetProperty("median").GetSingle();
         Assert.True(frame > 0f && root.GetProperty("frameMs").GetProperty("p90").GetSingle() >= frame);
         if (root.GetProperty("shadowTimed").GetBoolean())
