@@ -86,9 +86,9 @@ public sealed class RecordingHistoryTests
         }
         for (int i = 0; i < 2 * RecordingAudioBackend.DefaultHistoryLimit; i++) Frame();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 4000; i++) Frame();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // Measured as the project's other steady-state checks are: the least of a few rounds, so a
+        // one-off of the runtime (a method compiled again while the test runs) does not count.
+        Assert.Equal(0, SteadyAllocation.Bytes(() => { for (int i = 0; i < 1000; i++) Frame(); }, rounds: 4));
         Assert.Equal(RecordingAudioBackend.DefaultHistoryLimit, backend.History.Count);
         Assert.Equal(2 * RecordingAudioBackend.DefaultHistoryLimit + 4000, backend.StartsOf("clip0"));
     }
