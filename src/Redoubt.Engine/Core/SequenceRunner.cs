@@ -36,7 +36,10 @@ public sealed class SequenceRunner
             sequence.Finish();
             return sequence;
         }
-        var own = owner.Sequences ??= new List<Sequence>();
+        // Room for what a busy behaviour runs at once (an NPC's loops and turns, a face's looks and
+        // blinks, with the finished ones kept till the next start): a crowd's lists do not keep
+        // growing a little at a time through the first minutes of play.
+        var own = owner.Sequences ??= new List<Sequence>(16);
         own.RemoveAll(static x => !x.IsRunning);
         own.Add(sequence);
         _active.Add(sequence);
