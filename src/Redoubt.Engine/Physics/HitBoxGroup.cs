@@ -21,6 +21,10 @@ public sealed class HitBoxGroup : Component
     internal bool Stale;
     internal int StaleIndex = -1;
     internal float Reach;
+    internal int SphereFrame = -1;
+    internal Vector3 SphereCentre;
+    internal float SphereRadius;
+    internal int SphereLayers;
 
     internal Vector3 WorldCenter
     {

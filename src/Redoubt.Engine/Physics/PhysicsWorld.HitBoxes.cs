@@ -53,6 +53,7 @@ public sealed partial class PhysicsWorld
     {
         if (g.Stale) return;
         g.Stale = true;
+        g.SphereFrame = -1;
         g.StaleIndex = _staleGroups.Count;
         _staleGroups.Add(g);
     }
@@ -78,6 +79,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < g.Members.Count; i++)
         {
             var c = g.Members[i];
+            PollDesignerValues(c);
             SyncColliderPose(c);
             foreach (var s in c.Shapes)
             {
@@ -96,7 +98,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Wakes the groups a ray or a swept shape of <paramref name="radius"/> could meet.</summary>
-    private void WakeGroupsAlong(Vector3 origin, Vector3 direction, float maxDistance, float radius)
+    private void WakeGroupsAlong(Vector3 origin, Vector3 direction, float maxDistance, float radius, int layerMask)
     {
         if (_staleGroups.Count == 0) return;
         float length = float.IsFinite(maxDistance) ? MathF.Min(maxDistance, EndlessQueryReach) : EndlessQueryReach;
@@ -104,8 +106,10 @@ public sealed partial class PhysicsWorld
         {
             if (i >= _staleGroups.Count) continue;
             var g = _staleGroups[i];
-            var centre = g.WorldCenter;
-            float reach = g.WorldRadius + radius;
+            Sphere(g, out var centre, out float reach);
+            // A query that looks for none of the group's layers (a sight line past a crowd) leaves it be.
+            if ((g.SphereLayers & layerMask) == 0) continue;
+            reach += radius;
             float along = Math.Clamp(Vector3.Dot(centre - origin, direction), 0f, length);
             var nearest = origin + direction * along;
             if (Vector3.DistanceSquared(nearest, centre) <= reach * reach) WakeGroup(g);
@@ -113,13 +117,14 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Wakes the groups whose sphere meets the box.</summary>
-    private void WakeGroupsIn(in JBoundingBox box)
+    private void WakeGroupsIn(in JBoundingBox box, int layerMask)
     {
         for (int i = _staleGroups.Count - 1; i >= 0; i--)
         {
             if (i >= _staleGroups.Count) continue;
             var g = _staleGroups[i];
-            if (SphereMeetsBox(g.WorldCenter, g.WorldRadius, box)) WakeGroup(g);
+            Sphere(g, out var centre, out float reach);
+            if ((g.SphereLayers & layerMask) != 0 && SphereMeetsBox(centre, reach, box)) WakeGroup(g);
         }
     }
 
@@ -147,8 +152,7 @@ public sealed partial class PhysicsWorld
         {
             if (i >= _staleGroups.Count) continue;
             var g = _staleGroups[i];
-            var centre = g.WorldCenter;
-            float r = g.WorldRadius;
+            Sphere(g, out var centre, out float r);
             for (int k = 0; k < _movingBoxes.Count; k++)
             {
                 if (!SphereMeetsBox(centre, r, _movingBoxes[k])) continue;
@@ -158,6 +162,29 @@ public sealed partial class PhysicsWorld
         }
         _movingBoxes.Clear();
     }
+
+    /// <summary>
+    /// A stale group's sphere, worked out once a frame: a crowd is asked about by many rays. It is
+    /// taken a little wider than the group, so the frame's later steps of its NPC stay inside it.
+    /// </summary>
+    private void Sphere(HitBoxGroup g, out Vector3 centre, out float radius)
+    {
+        int frame = _world.Clock.FrameCount;
+        if (g.SphereFrame != frame)
+        {
+            g.SphereFrame = frame;
+            g.SphereCentre = g.WorldCenter;
+            g.SphereRadius = g.WorldRadius + FrameMoveRoom;
+            int layers = 0;
+            for (int i = 0; i < g.Members.Count; i++) layers |= 1 << (g.Members[i].GameObject.Layer & 31);
+            g.SphereLayers = layers;
+        }
+        centre = g.SphereCentre;
+        radius = g.SphereRadius;
+    }
+
+    /// <summary>How far an NPC may step in what is left of a frame after its sphere was worked out.</summary>
+    private const float FrameMoveRoom = 0.5f;
 
     private static bool SphereMeetsBox(Vector3 centre, float radius, in JBoundingBox box)
     {

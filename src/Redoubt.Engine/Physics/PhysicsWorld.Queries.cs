@@ -197,7 +197,7 @@ public sealed partial class PhysicsWorld
     {
         if (_disposed) return 0;
         var box = new JBoundingBox(bounds.Min, bounds.Max);
-        WakeGroupsIn(in box);
+        WakeGroupsIn(in box, layerMask);
         EnsureSynced();
         SetFilter(layerMask, triggers);
         _candidates.Clear();
@@ -241,7 +241,7 @@ public sealed partial class PhysicsWorld
     {
         dir = GameMath.SafeNormalize(direction);
         if (_disposed || dir == Vector3.Zero || !(maxDistance > 0f) || !Rigidbody.IsFinite(dir)) return false;
-        WakeGroupsAlong(origin, dir, maxDistance, radius);
+        WakeGroupsAlong(origin, dir, maxDistance, radius, layerMask);
         EnsureSynced();
         SetFilter(layerMask, triggers);
         return true;

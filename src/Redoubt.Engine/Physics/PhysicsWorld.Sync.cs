@@ -685,24 +685,31 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (c.AttachPending || !c.IsAlive) continue;
-            if (c.isTrigger != c.TriggerNow)
-            {
-                MarkAttachPending(c);
-                _filterDirty = true;
-                continue;
-            }
-            int layer = c.GameObject.Layer;
-            if (layer != c.LayerNow)
-            {
-                c.LayerNow = layer;
-                _filterDirty = true;
-            }
-            if (c.GeometryChanged()) Reshape(c);
-            // A resting body wakes up to feel a new surface (the walker switches friction as it moves).
-            if (c.MaterialChanged() && c.Body is { KinematicNow: false, J: { } jb }) jb.SetActivationState(true);
+            // A stale hit box is hidden from everything: its group looks at it when it is woken.
+            if (Hidden(c)) continue;
+            PollDesignerValues(c);
         }
         foreach (var b in _bodies) ApplyBodySettings(b);
+    }
+
+    private void PollDesignerValues(Collider c)
+    {
+        if (c.AttachPending || !c.IsAlive) return;
+        if (c.isTrigger != c.TriggerNow)
+        {
+            MarkAttachPending(c);
+            _filterDirty = true;
+            return;
+        }
+        int layer = c.GameObject.Layer;
+        if (layer != c.LayerNow)
+        {
+            c.LayerNow = layer;
+            _filterDirty = true;
+        }
+        if (c.GeometryChanged()) Reshape(c);
+        // A resting body wakes up to feel a new surface (the walker switches friction as it moves).
+        if (c.MaterialChanged() && c.Body is { KinematicNow: false, J: { } jb }) jb.SetActivationState(true);
     }
 
     private void ApplyBodySettings(Rigidbody b)

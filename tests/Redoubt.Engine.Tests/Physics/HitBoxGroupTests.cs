@@ -100,4 +100,20 @@ public class HitBoxGroupTests
         Assert.Equal(1, world.Physics.StaleHitBoxGroups);
         Assert.True(Meets(world, "Raycast", 2.6f, chest), "the grown sphere holds the swung part");
     }
+    [Fact]
+    public void AQueryForOtherLayersLeavesTheGroupAloneAndOneForItsLayerFindsIt()
+    {
+        using var world = PhysicsFixture.NewWorld();
+        var (npc, chest) = Npc(world, Vector3.Zero);
+        chest.GameObject.Layer = Layers.Npc;
+        world.Steps(2);
+        npc.Transform.Position = new Vector3(3f, 0f, 0f);
+        world.Steps(1);
+        var from = new Vector3(3f, 1.2f, -5f);
+        Assert.False(world.Physics.Raycast(from, Vector3.UnitZ, 20f, ~Layers.Mask(Layers.Npc)));
+        Assert.Equal(1, world.Physics.StaleHitBoxGroups); // a sight line past a crowd wakes nobody
+        Assert.True(world.Physics.Raycast(from, Vector3.UnitZ, out var hit, 20f, Layers.Mask(Layers.Npc)));
+        Assert.Same(chest, hit.Collider);
+        Assert.Equal(0, world.Physics.StaleHitBoxGroups);
+    }
 }
