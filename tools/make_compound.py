@@ -25,6 +25,7 @@ from level_exits import add_level_exit  # noqa: E402
 from shell_level import box, lamp, lighting, player, walled_ground, write_scene  # noqa: E402
 from voice_lines import line, subtitle  # noqa: E402
 import level_dressing  # noqa: E402
+from hook_calls import call, set_active  # noqa: E402
 from compound_guide import add_guide  # noqa: E402
 
 START = (0, 0, -18)
@@ -35,19 +36,6 @@ ROOF = "#5E4E40"
 FENCE_Z = 12.0         # the north gate's fence; the pen lies beyond it
 EXIT_FENCE_Z = 16.5    # the exit door's fence; the exit gate lies beyond it
 DECK_TOP = 3.4         # the tower deck in the pen's east
-
-
-# ---- hooks ----
-
-def call(target, component, method, argument=None):
-    c = {"target": "@" + target, "component": component, "method": method}
-    if argument is not None:
-        c["argument"] = argument
-    return c
-
-
-def set_active(target, on):
-    return {"target": "@" + target, "component": "GameObject", "method": "SetActive", "argument": on}
 
 
 # ---- the story's screen: subtitles, messages, the key icon, the crate count ----

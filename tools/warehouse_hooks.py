@@ -24,6 +24,7 @@ import sys
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from guide_chain import guide_chain  # noqa: E402
 from make_pickups import pickup, sign  # noqa: E402
+from hook_calls import call, set_active  # noqa: E402
 
 WALL_H = 3.0
 T = 0.3                     # wall thickness
@@ -65,17 +66,6 @@ def wall_x(name, x0, x1, z, gaps=(), colour=BLOCK_WALL, tag="Stone"):
 
 def wall_z(name, x, z0, z1, colour=BLOCK_WALL):
     return [box(name, x - T / 2, x + T / 2, 0, WALL_H, z0, z1, colour)]
-
-
-def call(target, component, method, argument=None):
-    c = {"target": "@" + target, "component": component, "method": method}
-    if argument is not None:
-        c["argument"] = argument
-    return c
-
-
-def set_active(target, on):
-    return {"target": "@" + target, "component": "GameObject", "method": "SetActive", "argument": on}
 
 
 def npc(name, template, pos, yaw, **ai):

@@ -164,7 +164,7 @@ public static class NpcMeshes
         var uvs = new List<Vector2>(features.Uvs);
         var indices = new List<int>(features.Indices);
         var blink = new List<Vector3>(new Vector3[features.VertexCount]);
-        foreach (var eye in EyeCentres) AddLid(eye, positions, normals, uvs, indices, blink);
+        foreach (var eye in EyeCentres) Lid.AddTo(eye, positions, normals, uvs, indices, blink);
         return new Mesh("npc/head", positions.ToArray(), normals.ToArray(), uvs.ToArray(), indices.ToArray())
             .AddBlendShape("Blink", blink.ToArray());
     }
@@ -177,41 +177,5 @@ public static class NpcMeshes
     private const int LidAcross = 10;
     private const int LidDown = 6;
 
-    private static void AddLid(Vector3 eye, List<Vector3> positions, List<Vector3> normals, List<Vector2> uvs, List<int> indices, List<Vector3> blink)
-    {
-        float radius = EyeRadius * 1.15f;
-        int first = positions.Count;
-        for (int v = 0; v <= LidDown; v++)
-        for (int u = 0; u <= LidAcross; u++)
-        {
-            float across = (u / (float)LidAcross * 2f - 1f) * LidHalfWidth;
-            float t = v / (float)LidDown;
-            var open = Direction(across, 90f - (90f - LidOpenEdge) * t);
-            var shut = Direction(across, 90f - (90f - LidShutEdge) * t);
-            positions.Add(eye + open * radius);
-            normals.Add(open);
-            uvs.Add(new Vector2(u / (float)LidAcross, t));
-            blink.Add((shut - open) * radius);
-        }
-        int row = LidAcross + 1;
-        for (int v = 0; v < LidDown; v++)
-        for (int u = 0; u < LidAcross; u++)
-        {
-            int a = first + v * row + u;
-            // Clockwise seen from outside, as the engine's own meshes.
-            indices.Add(a);
-            indices.Add(a + row);
-            indices.Add(a + 1);
-            indices.Add(a + 1);
-            indices.Add(a + row);
-            indices.Add(a + row + 1);
-        }
-    }
-
-    private static Vector3 Direction(float acrossDegrees, float elevationDegrees)
-    {
-        float a = acrossDegrees * MathF.PI / 180f;
-        float e = elevationDegrees * MathF.PI / 180f;
-        return new Vector3(MathF.Cos(e) * MathF.Sin(a), MathF.Sin(e), MathF.Cos(e) * MathF.Cos(a));
-    }
+    private static readonly EyeLid Lid = new(EyeRadius * 1.15f, LidOpenEdge, LidShutEdge, LidHalfWidth, LidAcross, LidDown);
 }

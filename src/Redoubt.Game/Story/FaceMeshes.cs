@@ -35,47 +35,10 @@ public sealed class FaceMeshes : IContentProvider
         var uvs = new List<Vector2>(head.Uvs);
         var indices = new List<int>(head.Indices);
         var blink = new List<Vector3>(new Vector3[head.VertexCount]);
-        foreach (var eye in EyeCentres) AddLid(eye, positions, normals, uvs, indices, blink);
+        foreach (var eye in EyeCentres) Lid.AddTo(eye, positions, normals, uvs, indices, blink);
         var mesh = new Mesh("face", positions.ToArray(), normals.ToArray(), uvs.ToArray(), indices.ToArray());
         return mesh.AddBlendShape("Blink", blink.ToArray());
     }
 
-    private static void AddLid(Vector3 eye, List<Vector3> positions, List<Vector3> normals, List<Vector2> uvs, List<int> indices,
-        List<Vector3> blink)
-    {
-        int first = positions.Count;
-        for (int v = 0; v <= Down; v++)
-        for (int u = 0; u <= Across; u++)
-        {
-            float across = (u / (float)Across * 2f - 1f) * HalfWidth;
-            float t = v / (float)Down;
-            var open = Direction(across, 90f - (90f - OpenEdge) * t);
-            var shut = Direction(across, 90f - (90f - ShutEdge) * t);
-            positions.Add(eye + open * LidRadius);
-            normals.Add(open);
-            uvs.Add(new Vector2(u / (float)Across, t));
-            blink.Add((shut - open) * LidRadius);
-        }
-        int row = Across + 1;
-        for (int v = 0; v < Down; v++)
-        for (int u = 0; u < Across; u++)
-        {
-            int a = first + v * row + u;
-            // Clockwise seen from outside, as the engine's own meshes.
-            indices.Add(a);
-            indices.Add(a + row);
-            indices.Add(a + 1);
-            indices.Add(a + 1);
-            indices.Add(a + row);
-            indices.Add(a + row + 1);
-        }
-    }
-
-    /// <summary>A unit direction at an angle across (from +Z toward +X) and an elevation (from the XZ plane up to +Y), degrees.</summary>
-    private static Vector3 Direction(float acrossDegrees, float elevationDegrees)
-    {
-        float a = acrossDegrees * MathF.PI / 180f;
-        float e = elevationDegrees * MathF.PI / 180f;
-        return new Vector3(MathF.Cos(e) * MathF.Sin(a), MathF.Sin(e), MathF.Cos(e) * MathF.Cos(a));
-    }
+    private static readonly EyeLid Lid = new(LidRadius, OpenEdge, ShutEdge, HalfWidth, Across, Down);
 }
