@@ -97,6 +97,9 @@ public sealed partial class PhysicsWorld
         if (c.Group is { Stale: true } g) WakeGroup(g);
     }
 
+    // The wake loops run backwards: a woken group leaves the stale list by a swap with its last
+    // entry, which the loop has already seen.
+
     /// <summary>Wakes the groups a ray or a swept shape of <paramref name="radius"/> could meet.</summary>
     private void WakeGroupsAlong(Vector3 origin, Vector3 direction, float maxDistance, float radius, int layerMask)
     {
@@ -104,7 +107,6 @@ public sealed partial class PhysicsWorld
         float length = float.IsFinite(maxDistance) ? MathF.Min(maxDistance, EndlessQueryReach) : EndlessQueryReach;
         for (int i = _staleGroups.Count - 1; i >= 0; i--)
         {
-            if (i >= _staleGroups.Count) continue;
             var g = _staleGroups[i];
             Sphere(g, out var centre, out float reach);
             // A query that looks for none of the group's layers (a sight line past a crowd) leaves it be.
@@ -121,7 +123,6 @@ public sealed partial class PhysicsWorld
     {
         for (int i = _staleGroups.Count - 1; i >= 0; i--)
         {
-            if (i >= _staleGroups.Count) continue;
             var g = _staleGroups[i];
             Sphere(g, out var centre, out float reach);
             if ((g.SphereLayers & layerMask) != 0 && SphereMeetsBox(centre, reach, box)) WakeGroup(g);
@@ -150,7 +151,6 @@ public sealed partial class PhysicsWorld
         }
         for (int i = _staleGroups.Count - 1; i >= 0; i--)
         {
-            if (i >= _staleGroups.Count) continue;
             var g = _staleGroups[i];
             Sphere(g, out var centre, out float r);
             for (int k = 0; k < _movingBoxes.Count; k++)

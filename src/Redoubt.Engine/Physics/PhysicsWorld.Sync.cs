@@ -252,16 +252,9 @@ public sealed partial class PhysicsWorld
         if (!jb.IsValid || ReferenceEquals(jb.Tag, _parked)) return;
         // Counted down, so a removal Jitter2 refuses cannot keep the loop going.
         for (int n = jb.Constraints.Count; n > 0 && jb.Constraints.Count > 0; n--) J.Remove(First(jb.Constraints));
-        for (int n = jb.Contacts.Count; n > 0 && jb.Contacts.Count > 0; n--) J.Remove(First(jb.Contacts));
-        if (jb.Shapes.Count > 0) jb.ClearShapes(MassInertiaUpdateMode.Preserve);
+        Empty(jb);
         bool isStatic = jb.MotionType == MotionType.Static;
-        if (!isStatic)
-        {
-            jb.MotionType = MotionType.Dynamic;
-            jb.Velocity = JVector.Zero;
-            jb.AngularVelocity = JVector.Zero;
-            jb.AffectedByGravity = false;
-        }
+        if (!isStatic) Still(jb);
         jb.Tag = _parked; // marks it parked, so it is never kept twice
         (isStatic ? _parkedStatic : _parked).Push(jb);
     }
@@ -274,16 +267,28 @@ public sealed partial class PhysicsWorld
     {
         var jb = b.J;
         if (!jb.IsValid) return;
-        for (int n = jb.Contacts.Count; n > 0 && jb.Contacts.Count > 0; n--) J.Remove(First(jb.Contacts));
         // Switched off, not removed: a joint that stays on turns them back on when the body returns.
         foreach (var constraint in jb.Constraints) constraint.IsEnabled = false;
+        Empty(jb);
+        Still(jb);
+        jb.Tag = _kept;
+        b.KeptJ = jb;
+    }
+
+    /// <summary>Takes a parked or kept body's contacts and shapes off.</summary>
+    private void Empty(RigidBody jb)
+    {
+        for (int n = jb.Contacts.Count; n > 0 && jb.Contacts.Count > 0; n--) J.Remove(First(jb.Contacts));
         if (jb.Shapes.Count > 0) jb.ClearShapes(MassInertiaUpdateMode.Preserve);
+    }
+
+    /// <summary>A moving body at rest and weightless: Jitter2 puts it to sleep by itself.</summary>
+    private static void Still(RigidBody jb)
+    {
         jb.MotionType = MotionType.Dynamic;
         jb.Velocity = JVector.Zero;
         jb.AngularVelocity = JVector.Zero;
         jb.AffectedByGravity = false;
-        jb.Tag = _kept;
-        b.KeptJ = jb;
     }
 
     private RigidBody TakeKept(Rigidbody b)
